@@ -1,0 +1,62 @@
+namespace Tianwei.Engine;
+
+/// <summary>
+/// A piece of behaviour or data on a <see cref="GameObject"/>.
+/// Lifecycle, in order: Awake (once, when the object is first active) → OnEnable → Start (once, before
+/// the first update) → FixedUpdate / Update / LateUpdate (while enabled and active) → OnDisable →
+/// OnDestroy. Only overridden update methods cost anything per frame.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public string Name { get => GameObject.Name; set => GameObject.Name = value; }
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnableCalled;
+    internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1, StartSlot = -1;
+
+    /// <summary>True once the component (or its object) has been destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            GameObject?.RefreshComponentState(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called by trigger physics when another collider starts overlapping one of this object's colliders.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>Called by trigger physics when an overlap that began earlier ends.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    /// <summary>Starts a waiting routine hosted by this component's object.</summary>
+    public Routine StartCoroutine(IEnumerator<object?> routine) => Runtime.Current.Routines.Start(this, routine);
+    public void StopCoroutine(Routine? routine) => Runtime.Current.Routines.Stop(routine);
+    public void StopAllCoroutines() => Runtime.Current.Routines.StopAll(this);
+}

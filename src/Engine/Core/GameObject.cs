@@ -1,0 +1,337 @@
+namespace Tianwei.Engine;
+
+/// <summary>
+/// A named node of the scene: a tag, an active flag, a <see cref="Transform"/> and components.
+/// Objects are created in the active scene; parented objects belong to their root's scene.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public Scene? Scene { get; internal set; }
+    public bool IsDestroyed { get; private set; }
+    internal bool DestroyQueued;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public GameObject(string name = "GameObject") : this(name, ui: false) { }
+
+    private GameObject(string name, bool ui)
+    {
+        Name = name;
+        Transform = ui ? new RectTransform() : new Transform();
+        Transform.GameObject = this;
+        components.Add(Transform);
+        Transform.Awoken = true;
+        var scene = Runtime.Current.ActiveScene;
+        scene.AddRoot(this);
+        Scene = scene;
+    }
+
+    /// <summary>Creates an object whose transform is a <see cref="RectTransform"/>, for the user interface.</summary>
+    public static GameObject CreateUI(string name) => new(name, ui: true);
+
+    public RectTransform? RectTransform => Transform as RectTransform;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject.activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed) return;
+        var was = ActiveInHierarchy;
+        activeSelf = value;
+        OnHierarchyActiveMaybeChanged(was);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"'{type.FullName}' is not a concrete component type.", nameof(type));
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    private Component Attach(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        c.GameObject = this;
+        components.Add(c);
+        RefreshComponentState(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed) return components[i];
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? results = null) where T : class
+    {
+        results ??= [];
+        if (!includeInactive && !ActiveInHierarchy) return results;
+        GetComponents(results);
+        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(includeInactive, results);
+        return results;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Destroys the object and its children at the end of the current frame.</summary>
+    public static void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        Runtime.Current.QueueDestroy(obj);
+    }
+
+    /// <summary>Removes a component at the end of the current frame.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        if (component is Transform) throw new InvalidOperationException("A transform is removed only with its object.");
+        Runtime.Current.QueueDestroy(component);
+    }
+
+    /// <summary>Destroys the object and its children now; for scene unloads and tests.</summary>
+    public static void DestroyImmediate(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        obj.DestroyNow(detach: true);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        if (root.Scene == Runtime.Current.PersistentScene) return;
+        root.Scene?.RemoveRoot(root);
+        Runtime.Current.PersistentScene.AddRoot(root);
+        root.SetSceneRecursive(Runtime.Current.PersistentScene);
+    }
+
+    /// <summary>Finds an active object by name or by a path from a root ("Canvas/Panel/Button") in every loaded scene.</summary>
+    public static GameObject? Find(string nameOrPath)
+    {
+        var rt = Runtime.Current;
+        return FindIn(rt.ActiveScene, nameOrPath) ?? FindIn(rt.PersistentScene, nameOrPath);
+    }
+
+    private static GameObject? FindIn(Scene scene, string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/');
+        if (slash >= 0)
+        {
+            var rootName = nameOrPath[..slash];
+            foreach (var r in scene.Roots)
+                if (r.Name == rootName && r.ActiveInHierarchy)
+                {
+                    var t = r.Transform.Find(nameOrPath[(slash + 1)..]);
+                    if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                }
+            return null;
+        }
+        foreach (var r in scene.Roots)
+        {
+            var found = FindByName(r, nameOrPath);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindByName(GameObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.Name == name) return obj;
+        foreach (var c in obj.Transform.Children)
+        {
+            var f = FindByName(c.GameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in hierarchy order.</summary>
+    public static List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        var rt = Runtime.Current;
+        foreach (var scene in new[] { rt.ActiveScene, rt.PersistentScene })
+            foreach (var r in scene.Roots) CollectTag(r, tag, list);
+        return list;
+    }
+
+    private static void CollectTag(GameObject obj, string tag, List<GameObject> list)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.Tag == tag) list.Add(obj);
+        foreach (var c in obj.Transform.Children) CollectTag(c.GameObject, tag, list);
+    }
+
+    public override string ToString() => $"GameObject({Transform.GetPath()})";
+
+    private void SetSceneRecursive(Scene scene)
+    {
+        Scene = scene;
+        foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene);
+    }
+
+    internal void OnHierarchyActiveMaybeChanged(bool wasActiveInHierarchy)
+    {
+        var now = ActiveInHierarchy;
+        if (now == wasActiveInHierarchy) return;
+        PropagateActive();
+    }
+
+    private void PropagateActive()
+    {
+        // Children first on deactivation, parents first on activation, so a parent's OnEnable sees
+        // its children not yet enabled and a child's OnDisable runs before its parent's.
+        if (ActiveInHierarchy)
+        {
+            for (var i = 0; i < components.Count; i++) RefreshComponentState(components[i]);
+            for (var i = 0; i < Transform.ChildCount; i++)
+            {
+                var child = Transform.GetChild(i).GameObject;
+                if (child.activeSelf) child.PropagateActive();
+            }
+        }
+        else
+        {
+            for (var i = 0; i < Transform.ChildCount; i++)
+            {
+                var child = Transform.GetChild(i).GameObject;
+                if (child.activeSelf) child.PropagateActive();
+            }
+            for (var i = 0; i < components.Count; i++) RefreshComponentState(components[i]);
+        }
+    }
+
+    internal void RefreshComponentState(Component c)
+    {
+        if (c.IsDestroyed) return;
+        var active = ActiveInHierarchy;
+        if (active && !c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+            if (c.IsDestroyed || IsDestroyed) return;
+            active = ActiveInHierarchy;
+        }
+        var live = active && c.Enabled;
+        if (live && !c.EnableCalled)
+        {
+            c.EnableCalled = true;
+            Runtime.Current.Register(c);
+            c.OnEnable();
+        }
+        else if (!live && c.EnableCalled)
+        {
+            c.EnableCalled = false;
+            Runtime.Current.Unregister(c);
+            c.OnDisable();
+        }
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnableCalled)
+        {
+            c.EnableCalled = false;
+            Runtime.Current.Unregister(c);
+            c.OnDisable();
+        }
+        if (c.Awoken) c.OnDestroy();
+        c.IsDestroyed = true;
+        Runtime.Current.Routines.StopAll(c);
+        components.Remove(c);
+    }
+
+    internal void DestroyNow(bool detach)
+    {
+        if (IsDestroyed) return;
+        // Children go first so that a parent's OnDestroy can still see a consistent hierarchy above it.
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+            Transform.GetChild(i).GameObject.DestroyNow(detach: false);
+
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
+            if (c.EnableCalled)
+            {
+                c.EnableCalled = false;
+                Runtime.Current.Unregister(c);
+                c.OnDisable();
+            }
+        }
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
+            if (c.Awoken && !c.IsDestroyed) c.OnDestroy();
+            c.IsDestroyed = true;
+            Runtime.Current.Routines.StopAll(c);
+        }
+        IsDestroyed = true;
+        if (detach)
+        {
+            var parent = Transform.Parent;
+            if (parent != null) parent.RemoveChildForDestroy(Transform);
+            else Scene?.RemoveRoot(this);
+            Transform.ClearParentForDestroy();
+        }
+    }
+}

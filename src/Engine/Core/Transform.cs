@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Tianwei.Engine;
+
+/// <summary>
+/// Position, z rotation (degrees) and scale of an object relative to its parent, with ordered children.
+/// World values are cached and recomputed lazily after any change up the hierarchy.
+/// </summary>
+public class Transform : Component
+{
+    private Vector3 localPosition;
+    private float localEulerZ;
+    private Vector3 localScale = Vector3.One;
+    private Transform? parent;
+    private readonly List<Transform> children = [];
+    private Matrix3x2 world = Matrix3x2.Identity;
+    private float worldZ;
+    private bool worldDirty = true;
+
+    /// <summary>Bumped on every change of this transform or an ancestor; physics and drawing use it to skip unchanged objects.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent => parent;
+    public int ChildCount => children.Count;
+    public IReadOnlyList<Transform> Children => children;
+    public Transform Root => parent == null ? this : parent.Root;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float LocalEulerZ
+    {
+        get => localEulerZ;
+        set { localEulerZ = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Matrix3x2 LocalToWorld
+    {
+        get { EnsureWorld(); return world; }
+    }
+
+    public Vector3 Position
+    {
+        get { EnsureWorld(); return new Vector3(world.Translation, worldZ); }
+        set
+        {
+            if (parent == null) { LocalPosition = value; return; }
+            Matrix3x2.Invert(parent.LocalToWorld, out var inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            LocalPosition = new Vector3(p, value.Z - parent.Position.Z);
+        }
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float EulerZ
+    {
+        get => parent == null ? localEulerZ : parent.EulerZ + localEulerZ;
+        set => LocalEulerZ = parent == null ? value : value - parent.EulerZ;
+    }
+
+    /// <summary>World scale, ignoring skew (nothing in this game is skewed).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = parent; p != null; p = p.parent) s *= p.localScale;
+            return s;
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 worldPoint)
+    {
+        Matrix3x2.Invert(LocalToWorld, out var inv);
+        return Vector2.Transform(worldPoint, inv);
+    }
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent!.Name}'.");
+
+        var worldPos = Position;
+        var worldRot = EulerZ;
+        var worldScale = LossyScale;
+        var wasActive = GameObject.ActiveInHierarchy;
+
+        if (parent != null) parent.children.Remove(this);
+        else GameObject.Scene?.RemoveRoot(GameObject);
+
+        parent = newParent;
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            SetSceneRecursive(newParent.GameObject.Scene);
+        }
+        else
+        {
+            var scene = GameObject.Scene ?? Runtime.Current.ActiveScene;
+            scene.AddRoot(GameObject);
+            SetSceneRecursive(scene);
+        }
+
+        if (worldPositionStays)
+        {
+            var ps = newParent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            localEulerZ = newParent == null ? worldRot : worldRot - newParent.EulerZ;
+            MarkDirty();
+            Position = worldPos;
+        }
+        MarkDirty();
+        GameObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    private void SetSceneRecursive(Scene? scene)
+    {
+        GameObject.Scene = scene;
+        foreach (var c in children) c.SetSceneRecursive(scene);
+    }
+
+    public Transform GetChild(int index) => children[index];
+
+    public int GetSiblingIndex() => parent == null ? GameObject.Scene?.IndexOfRoot(GameObject) ?? 0 : parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        Version++;
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("UpPanel/left/bg"); null when any step is missing.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var c in current.children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>The slash-separated path from the scene root, for messages.</summary>
+    public string GetPath() => parent == null ? Name : parent.GetPath() + "/" + Name;
+
+    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+    internal void ClearParentForDestroy() => parent = null;
+
+    internal void MarkDirty()
+    {
+        worldDirty = true;
+        Version++;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void EnsureWorld()
+    {
+        if (!worldDirty) return;
+        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                    * Matrix3x2.CreateRotation(localEulerZ * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        if (parent == null)
+        {
+            world = local;
+            worldZ = localPosition.Z;
+        }
+        else
+        {
+            world = local * parent.LocalToWorld;
+            worldZ = parent.Position.Z + localPosition.Z;
+        }
+        worldDirty = false;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tianwei.Engine;
+
+namespace Tianwei.Engine.Tests;
+
+public class ObjectLifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Calls = [];
+        protected internal override void Awake() => Calls.Add("Awake");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start() => Calls.Add("Start");
+        protected internal override void Update() => Calls.Add("Update");
+        protected internal override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Lifecycle_runs_in_order_and_stops_when_inactive()
+    {
+        var rt = new Runtime();
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        rt.Tick(0.02f);
+        Assert.Equal(["Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate"], r.Calls);
+
+        r.Calls.Clear();
+        go.SetActive(false);
+        rt.Tick(0.02f);
+        Assert.Equal(["OnDisable"], r.Calls);
+
+        r.Calls.Clear();
+        go.SetActive(true);
+        GameObject.Destroy(go);
+        Assert.False(go.IsDestroyed);
+        rt.Tick(0.02f);
+        Assert.Equal(["OnEnable", "FixedUpdate", "Update", "LateUpdate", "OnDisable", "OnDestroy"], r.Calls);
+        Assert.True(go.IsDestroyed);
+        Assert.Empty(rt.ActiveScene.Roots);
+    }
+
+    [Fact]
+    public void Awake_waits_until_the_object_is_active_in_the_hierarchy()
+    {
+        _ = new Runtime();
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        Assert.Empty(r.Calls);
+        parent.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable"], r.Calls);
+    }
+
+    [Fact]
+    public void Find_by_path_and_world_transform_follow_the_hierarchy()
+    {
+        _ = new Runtime();
+        var root = new GameObject("UpPanel");
+        var left = new GameObject("left");
+        var bg = new GameObject("bg");
+        left.Transform.SetParent(root.Transform);
+        bg.Transform.SetParent(left.Transform);
+        Assert.Same(bg.Transform, root.Transform.Find("left/bg"));
+        Assert.Null(root.Transform.Find("left/missing"));
+        Assert.Same(bg, GameObject.Find("UpPanel/left/bg"));
+
+        root.Transform.LocalPosition = new Vector3(1, 2, 0);
+        root.Transform.LocalScale = new Vector3(2, 2, 1);
+        root.Transform.LocalEulerZ = 90;
+        left.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var p = left.Transform.Position;
+        Assert.Equal(1f, p.X, 4);
+        Assert.Equal(4f, p.Y, 4);
+
+        bg.Transform.SetParent(null);
+        Assert.Equal(p.X, bg.Transform.Position.X, 4);
+        Assert.Equal(p.Y, bg.Transform.Position.Y, 4);
+        Assert.Equal(2f, bg.Transform.LossyScale.X, 4);
+    }
+
+    [Fact]
+    public void Scene_load_keeps_only_objects_marked_to_survive()
+    {
+        var rt = new Runtime();
+        GameObject? kept = null, dropped = null;
+        SceneManager.Register(0, "login", _ => { kept = new GameObject("kept"); dropped = new GameObject("dropped"); GameObject.DontDestroyOnLoad(kept); });
+        SceneManager.Register(1, "battle", _ => new GameObject("battleRoot"));
+        rt.LoadSceneImmediate(0);
+        SceneManager.LoadScene(1);
+        rt.Tick(0.016f);
+        Assert.True(dropped!.IsDestroyed);
+        Assert.False(kept!.IsDestroyed);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Assert.NotNull(GameObject.Find("battleRoot"));
+        Assert.NotNull(GameObject.Find("kept"));
+    }
+}

@@ -1,0 +1,2 @@
+// Game managers are process-wide singletons, as the game defines them; tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
