@@ -1,0 +1,26 @@
+using Tianwei.Engine;
+
+namespace Tianwei.Game;
+
+/// <summary>Frame and fixed-step callbacks and waiting routines for objects that are not scene components.</summary>
+public class MonoMgr : BaseManager<MonoMgr>
+{
+    public readonly MonoController controller;
+
+    public MonoMgr()
+    {
+        var obj = new GameObject("MonoController");
+        controller = obj.AddComponent<MonoController>();
+    }
+
+    public void AddUpdateListener(Action fun) => controller.AddUpdateListener(fun);
+    public void RemoveUpdateListener(Action fun) => controller.RemoveUpdateListener(fun);
+    public void AddFixUpdateListener(Action fun) => controller.AddUpdateFixListener(fun);
+    public void RemoveFixUpdateListener(Action fun) => controller.RemoveUpdateFixListener(fun);
+
+    /// <summary>Runs <paramref name="routine"/> on the controller's host; the returned handle stops it.</summary>
+    public Routine StartRoutine(IEnumerator<object?> routine) => controller.StartCoroutine(routine);
+
+    /// <summary>Stops the routine started as <paramref name="routine"/>; any other handle stops nothing.</summary>
+    public void StopRoutine(Routine? routine) => controller.StopCoroutine(routine);
+}

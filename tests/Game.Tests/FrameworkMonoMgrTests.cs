@@ -1,0 +1,58 @@
+using Tianwei.Engine;
+
+namespace Tianwei.Game.Tests;
+
+public sealed class FrameworkMonoMgrTests : FrameworkTestBase
+{
+    private readonly List<string> calls = [];
+
+    [Fact]
+    public void Frame_and_step_listeners_run_in_order_with_the_step_length()
+    {
+        var mono = MonoMgr.GetInstance();
+        var steps = new List<float>();
+        Action a = () => calls.Add("a"), b = () => calls.Add("b");
+        mono.AddUpdateListener(a);
+        mono.AddUpdateListener(b);
+        mono.AddUpdateListener(a);
+        mono.AddFixUpdateListener(() => steps.Add(Time.DeltaTime));
+
+        Runtime.Tick(0.05f);
+        Assert.Equal(["a", "b", "a"], calls);
+        Assert.Equal([0.02f, 0.02f], steps);
+
+        calls.Clear();
+        mono.RemoveUpdateListener(a);
+        Runtime.Tick(0.01f);
+        Assert.Equal(["a", "b"], calls);
+    }
+
+    [Fact]
+    public void A_failing_listener_is_logged_and_the_rest_still_run()
+    {
+        var mono = MonoMgr.GetInstance();
+        mono.AddFixUpdateListener(() => throw new InvalidOperationException("broken listener"));
+        mono.AddFixUpdateListener(() => calls.Add("after"));
+
+        Frames(1);
+
+        Assert.Equal(["after"], calls);
+        Assert.Contains(Log, line => line.Contains("broken listener"));
+    }
+
+    [Fact]
+    public void The_controller_host_survives_a_scene_load_requested_on_first_use()
+    {
+        SceneManager.Register(0, "title", _ => { });
+        SceneManager.Register(1, "battle", _ => { });
+        Runtime.LoadSceneImmediate(0);
+
+        MonoMgr.GetInstance().AddUpdateListener(() => calls.Add("frame"));
+        SceneManager.LoadScene(1);
+        Frames(2);
+
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Assert.NotNull(GameObject.Find("MonoController"));
+        Assert.Equal(["frame", "frame"], calls);
+    }
+}
