@@ -47,7 +47,7 @@ public sealed class Runtime
         ActiveScene = new Scene(-2, "Untitled");
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Input = new InputState();
     }
 

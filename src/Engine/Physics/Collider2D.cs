@@ -1,6 +1,119 @@
+using System.Numerics;
+
 namespace Tianwei.Engine;
 
-/// <summary>A trigger shape on an object. (Skeleton: filled in by the physics work.)</summary>
+/// <summary>
+/// A trigger shape on an object, placed, scaled and rotated by the object's transform. Every collider is
+/// a trigger: overlaps are reported, nothing is pushed apart. While the collider is enabled on an
+/// active object, the components of its object get <see cref="Component.OnTriggerEnter2D"/> and
+/// <see cref="Component.OnTriggerExit2D"/> as other colliders start and stop overlapping it.
+/// Disabling or destroying a collider (or deactivating its object) ends its overlaps at once: each one
+/// that had been announced is followed by an exit to the components that are still enabled.
+/// </summary>
 public abstract class Collider2D : Component
 {
+    private Vector2 offset;
+    private int shapeVersion = -1;
+    private bool shapeDirty = true;
+
+    internal ShapeKind Kind;
+    internal Vector2 WorldCenter;
+    internal float WorldRadius;
+    internal Vector2[] WorldPoints = [];
+    internal int WorldPointCount;
+    internal RectF WorldBounds;
+
+    // Owned by the physics world while the collider is registered there.
+    internal int PhysicsId = -1;
+    internal int PhysicsSlot = -1;
+    internal int ContactCount;
+
+    /// <summary>Shift of the shape from the object's origin, in the object's local units.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set { offset = value; MarkShapeDirty(); }
+    }
+
+    /// <summary>Always treated as true; kept so templates that state it load unchanged.</summary>
+    public bool IsTrigger { get; set; } = true;
+
+    /// <summary>The world-space axis-aligned box around the shape.</summary>
+    public RectF Bounds
+    {
+        get { RefreshShape(); return WorldBounds; }
+    }
+
+    /// <summary>True if the world point lies inside the shape (edges count as inside).</summary>
+    public bool OverlapPoint(Vector2 worldPoint)
+    {
+        RefreshShape();
+        if (!Inside(WorldBounds, worldPoint)) return false;
+        return Kind == ShapeKind.Circle
+            ? Vector2.DistanceSquared(WorldCenter, worldPoint) <= WorldRadius * WorldRadius
+            : ShapeMath.PolygonContains(WorldPoints, WorldPointCount, worldPoint);
+    }
+
+    /// <summary>True if this shape and <paramref name="other"/> overlap where they are now.</summary>
+    public bool Overlaps(Collider2D other)
+    {
+        RefreshShape();
+        other.RefreshShape();
+        return ShapeMath.BoundsOverlap(WorldBounds, other.WorldBounds) && ShapeMath.ShapesOverlap(this, other);
+    }
+
+    internal static bool Inside(RectF r, Vector2 p) => p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;
+
+    /// <summary>Shape parameters changed; the world shape is rebuilt on its next use.</summary>
+    protected void MarkShapeDirty() => shapeDirty = true;
+
+    internal void RefreshShape()
+    {
+        var t = Transform;
+        if (!shapeDirty && t.Version == shapeVersion) return;
+        BuildWorldShape(t.LocalToWorld);
+        shapeVersion = t.Version;
+        shapeDirty = false;
+    }
+
+    /// <summary>Fills the world shape fields from the object's local-to-world matrix.</summary>
+    private protected abstract void BuildWorldShape(Matrix3x2 toWorld);
+
+    private protected void SetWorldCircle(Vector2 center, float radius)
+    {
+        Kind = ShapeKind.Circle;
+        WorldCenter = center;
+        WorldRadius = radius;
+        WorldPointCount = 0;
+        WorldBounds = new RectF(center.X - radius, center.Y - radius, radius * 2, radius * 2);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> world points; the array is reused while the count stays.</summary>
+    private protected Vector2[] BeginWorldPolygon(int count)
+    {
+        Kind = ShapeKind.Polygon;
+        if (WorldPoints.Length != count) WorldPoints = new Vector2[count];
+        WorldPointCount = count;
+        return WorldPoints;
+    }
+
+    private protected void EndWorldPolygon()
+    {
+        if (WorldPointCount < 3)
+        {
+            // Fewer than three points enclose nothing: an empty box that overlaps nothing.
+            WorldBounds = new RectF(float.NaN, float.NaN, 0, 0);
+            return;
+        }
+        var min = WorldPoints[0];
+        var max = min;
+        for (var i = 1; i < WorldPointCount; i++)
+        {
+            min = Vector2.Min(min, WorldPoints[i]);
+            max = Vector2.Max(max, WorldPoints[i]);
+        }
+        WorldBounds = new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
 }
+
+internal enum ShapeKind { Circle, Polygon }

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Tianwei.Engine;
+
+/// <summary>
+/// Overlap tests between world shapes. Polygons may be concave, so the tests use edge crossings and
+/// containment rather than separating axes.
+/// </summary>
+internal static class ShapeMath
+{
+    public static bool BoundsOverlap(RectF a, RectF b) =>
+        a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+
+    public static bool ShapesOverlap(Collider2D a, Collider2D b)
+    {
+        if (a.Kind == ShapeKind.Circle)
+        {
+            if (b.Kind == ShapeKind.Circle)
+            {
+                var r = a.WorldRadius + b.WorldRadius;
+                return Vector2.DistanceSquared(a.WorldCenter, b.WorldCenter) <= r * r;
+            }
+            return CirclePolygon(a.WorldCenter, a.WorldRadius, b.WorldPoints, b.WorldPointCount);
+        }
+        if (b.Kind == ShapeKind.Circle) return CirclePolygon(b.WorldCenter, b.WorldRadius, a.WorldPoints, a.WorldPointCount);
+        return PolygonPolygon(a.WorldPoints, a.WorldPointCount, b.WorldPoints, b.WorldPointCount);
+    }
+
+    /// <summary>Even-odd test: a point is inside when a ray from it crosses the outline an odd number of times.</summary>
+    public static bool PolygonContains(Vector2[] pts, int n, Vector2 p)
+    {
+        if (n < 3) return false;
+        var inside = false;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+        {
+            var a = pts[i];
+            var b = pts[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
+                inside = !inside;
+        }
+        if (inside) return true;
+        // The crossing rule is undecided exactly on an edge; count the edge as inside.
+        for (int i = 0, j = n - 1; i < n; j = i++)
+            if (SegmentDistanceSquared(p, pts[j], pts[i]) <= 1e-12f) return true;
+        return false;
+    }
+
+    public static bool CirclePolygon(Vector2 c, float r, Vector2[] pts, int n)
+    {
+        if (n < 3) return false;
+        if (PolygonContains(pts, n, c)) return true;
+        var r2 = r * r;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+            if (SegmentDistanceSquared(c, pts[j], pts[i]) <= r2) return true;
+        return false;
+    }
+
+    public static bool PolygonPolygon(Vector2[] p, int n, Vector2[] q, int m)
+    {
+        if (n < 3 || m < 3) return false;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+            for (int k = 0, l = m - 1; k < m; l = k++)
+                if (SegmentsIntersect(p[j], p[i], q[l], q[k])) return true;
+        // No edges cross: either one lies wholly inside the other or they are apart.
+        return PolygonContains(q, m, p[0]) || PolygonContains(p, n, q[0]);
+    }
+
+    public static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        var t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.DistanceSquared(p, a + ab * t);
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+
+    private static bool OnSegment(Vector2 a, Vector2 b, Vector2 p) =>
+        p.X >= MathF.Min(a.X, b.X) && p.X <= MathF.Max(a.X, b.X) && p.Y >= MathF.Min(a.Y, b.Y) && p.Y <= MathF.Max(a.Y, b.Y);
+
+    /// <summary>True if segments ab and cd share a point, touching included.</summary>
+    public static bool SegmentsIntersect(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var d1 = Cross(c, d, a);
+        var d2 = Cross(c, d, b);
+        var d3 = Cross(a, b, c);
+        var d4 = Cross(a, b, d);
+        if (((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0))) return true;
+        return (d1 == 0 && OnSegment(c, d, a)) || (d2 == 0 && OnSegment(c, d, b))
+            || (d3 == 0 && OnSegment(a, b, c)) || (d4 == 0 && OnSegment(a, b, d));
+    }
+}
