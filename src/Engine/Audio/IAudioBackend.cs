@@ -14,6 +14,9 @@ public interface IAudioBackend
     /// <summary>Plays a short sound once, mixed over whatever plays.</summary>
     void PlaySound(AudioClip clip, float volume);
 
+    /// <summary>Starts <paramref name="clip"/> on a voice of its own, from the beginning; null when nothing can sound.</summary>
+    IAudioVoice? StartVoice(AudioClip clip, bool loop, float volume);
+
     /// <summary>Called once per frame to keep streams fed.</summary>
     void Update();
 }
@@ -28,5 +31,6 @@ public sealed class SilentAudio : IAudioBackend
     public void StopMusic() { }
     public void SetMusicVolume(float volume) { }
     public void PlaySound(AudioClip clip, float volume) { }
+    public IAudioVoice? StartVoice(AudioClip clip, bool loop, float volume) => null;
     public void Update() { }
 }

@@ -1,8 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Tianwei.Engine;
+
 namespace Tianwei.Game;
 
 /// <summary>Small operations many parts of the game share: random picks, time texts, reward icons, draw order, pop messages.</summary>
 public static partial class ToolsUtil
 {
+    /// <summary>
+    /// The index whose running weight sum first exceeds <paramref name="r"/>, or 0 when none does. Callers
+    /// draw r in [0.1, total + 1], so index 0 also takes the top of the range (r ≥ total).
+    /// </summary>
+    internal static int PickIndex(IReadOnlyList<int> array, float r)
+    {
+        var sum = 0;
+        for (var i = 0; i < array.Count; i++)
+        {
+            sum += array[i];
+            if (sum > r) return i;
+        }
+        return 0;
+    }
+
+    /// <summary>"hh:mm:ss" of a duration; hours are not wrapped. A countdown that overshot shows zero.</summary>
+    public static string GetTimeFormat(long second)
+    {
+        second = Math.Max(0, second);
+        var hours = second / 3600;
+        var rest = second % 3600;
+        var h = second <= 35999 ? "0" + hours : Text(hours);
+        var m = rest < 600 ? "0" + rest / 60 : Text(rest / 60);
+        return h + ":" + m + ":" + Two(rest % 60);
+    }
+
+    /// <summary>"mm:ss" of a duration; minutes are not wrapped at 60.</summary>
+    public static string GetTimeFormat2(long second)
+    {
+        second = Math.Max(0, second);
+        var m = second < 600 ? "0" + second / 60 : Text(second / 60);
+        return m + ":" + Two(second % 60);
+    }
+
+    private static string Two(long v) => v < 10 ? "0" + v : Text(v);
+
+    private static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Draw order on the map from a position: lower on screen draws over higher, and x breaks ties. Both
+    /// parts round half to even.
+    /// </summary>
+    public static int GetPosSortingOrde(float y, float x) =>
+        (int)MathF.Round(x, MidpointRounding.ToEven) - (int)MathF.Round(y * 100f, MidpointRounding.ToEven);
+
+    /// <summary>Zero local position and rotation, unit scale: what an object taken from the pool needs after re-parenting.</summary>
+    public static void InitObj(GameObject obj)
+    {
+        var t = obj.Transform;
+        t.LocalPosition = Vector3.Zero;
+        t.LocalEulerZ = 0f;
+        t.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The path, inside the battle screen, of the counter a collected reward of kind <paramref name="type"/> flies to.</summary>
+    public static string? GetHarvePath(int type) => type switch
+    {
+        0 => "UpPanel/left/bg/soulpower/Image",
+        1 => "DownPanel/right/bg/Armageddonbtn",
+        2 or 8 or 9 or 10 or 14 => "UpPanel/left/bg/WarehouseBtn",
+        3 => "Power/Powertip",
+        _ => null,
+    };
+
+    /// <summary>
+    /// The element a collected reward of kind <paramref name="type"/> flies to on screen kind
+    /// <paramref name="uitype"/> (0, the battle screen, is the only one); null when there is none or the
+    /// screen is not open.
+    /// </summary>
+    public static Transform? GetHarveVector2(int type, int uitype)
+    {
+        if (uitype != 0) return null;
+        var path = GetHarvePath(type);
+        if (path == null) return null;
+        return GameObject.Find(CommonPath.UIBattleMain)?.Transform.Find(path);
+    }
+
     /// <summary>Releases assets nothing refers to any more.</summary>
     public static void GCUnloadUnusedAssets()
     {
