@@ -1,0 +1,161 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Tianwei.ContentBuilder.Tests;
+
+public sealed class BuildLayoutTests : IDisposable
+{
+    private readonly ContentFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    private void WriteSmallContent()
+    {
+        fixture
+            .Write("tables/Item.json", "[\n  // the restore item\n  { \"ID\": 10003, \"Name\": \"回春丹\", \"Image\": 1 },\n]\n")
+            .Write("text/UITips.json", "[{ \"ID\": 10001, \"Name\": \"开始\", \"DescUI\": \"\" }]")
+            .Write("templates/ui/UIHello.json", "{ \"name\": \"UIHello\", \"components\": [] }")
+            .Write("art/SaItem/1.svg", ContentFixture.Svg(30, 20, "#D4A017"))
+            .WriteBytes("art/SaItem/2.png", ContentFixture.Png(10, 10, SKColors.Red))
+            .Write("art/SaItem/2.json", "{ \"pivotX\": 0, \"pivotY\": 1 }")
+            .Write("art/SaItem/big.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\" height=\"10\" fill=\"#3A8F7B\"/></svg>")
+            .Write("art/SaItem/big.json", "{ \"width\": 40 }")
+            .WriteBytes("audio/Tick.wav", WavWriter.Encode(new GeneratedSound("Tick", [0f, 0.5f, -0.5f, 0f], 22050)));
+        fixture.SpriteGenerators.Add(new SolidSpriteGenerator("SaPlayer", "white", 4, 4, SKColors.White));
+        fixture.SoundGenerators.Add(new ToneSoundGenerator("Tone", [0.1f, 0.2f, 0.3f, 0.4f], channels: 2));
+    }
+
+    private JsonElement Json(string relative) => JsonDocument.Parse(fixture.ReadOut(relative)).RootElement;
+
+    private static string[] Names(JsonElement bundle) => [.. bundle.GetProperty("assets").EnumerateArray().Select(a => $"{a.GetProperty("name").GetString()}:{a.GetProperty("type").GetString()}:{a.GetProperty("file").GetString()}")];
+
+    private static string[] Strings(JsonElement list) => [.. list.EnumerateArray().Select(e => e.GetString()!)];
+
+    [Fact]
+    public void Good_content_builds_every_bundle_with_its_asset_list_and_the_manifest()
+    {
+        WriteSmallContent();
+
+        var result = fixture.Build();
+
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        const string root = "AssetBundle/Android/";
+        Assert.Equal(["Item:text:Item.json", "UITips:text:UITips.json"], Names(Json(root + "config_ab/bundle.json")));
+        Assert.Equal(["UIHello:template:UIHello.json"], Names(Json(root + "prefab_ab/bundle.json")));
+        Assert.Equal(["Tick:audio:Tick.wav", "Tone:audio:Tone.wav"], Names(Json(root + "audiocommon_ab/bundle.json")));
+        Assert.Equal(["SaItem:atlas:SaItem.atlas.json", "SaPlayer:atlas:SaPlayer.atlas.json"], Names(Json(root + "spritesatlas_ab/bundle.json")));
+        Assert.Equal(["AssetBundleManifest:manifest:manifest.json"], Names(Json(root + "Android/bundle.json")));
+        Assert.Equal(["spritesatlas_ab", "audiocommon_ab"], Strings(Json(root + "prefab_ab/bundle.json").GetProperty("dependencies")));
+
+        var manifest = Json(root + "Android/manifest.json").GetProperty("bundles");
+        Assert.Equal(["audiocommon_ab", "config_ab", "prefab_ab", "spritesatlas_ab"], manifest.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(["spritesatlas_ab", "audiocommon_ab"], Strings(manifest.GetProperty("prefab_ab").GetProperty("dependencies")));
+        Assert.Empty(manifest.GetProperty("config_ab").GetProperty("dependencies").EnumerateArray());
+
+        Assert.Equal("[{\"ID\":10003,\"Name\":\"回春丹\",\"Image\":1}]", fixture.ReadOut(root + "config_ab/Item.json"));
+        Assert.Equal("{\"name\":\"UIHello\",\"components\":[]}", fixture.ReadOut(root + "prefab_ab/UIHello.json"));
+        Assert.True(File.Exists(Path.Combine(fixture.OutDir, "sheets", "SaItem.png")));
+        Assert.True(File.Exists(Path.Combine(fixture.OutDir, "sheets", "SaPlayer.png")));
+        Assert.True(File.Exists(Path.Combine(fixture.OutDir, ContentBuild.StampName)));
+    }
+
+    [Fact]
+    public void Atlas_holds_every_sprite_at_its_size_and_pivot_with_extruded_edges_and_clear_padding()
+    {
+        WriteSmallContent();
+        Assert.True(fixture.Build().Succeeded);
+
+        var atlas = Json("AssetBundle/Android/spritesatlas_ab/SaItem.atlas.json");
+        Assert.Equal("SaItem", atlas.GetProperty("name").GetString());
+        Assert.Equal("SaItem.png", atlas.GetProperty("texture").GetString());
+        var sprites = atlas.GetProperty("sprites").EnumerateArray().ToDictionary(s => s.GetProperty("name").GetString()!);
+        Assert.Equal(["1", "2", "big"], sprites.Keys.Order(StringComparer.Ordinal).ToArray());
+        (int W, int H, float Px, float Py) Frame(string name) => (sprites[name].GetProperty("w").GetInt32(), sprites[name].GetProperty("h").GetInt32(), sprites[name].GetProperty("pivotX").GetSingle(), sprites[name].GetProperty("pivotY").GetSingle());
+        Assert.Equal((30, 20, 0.5f, 0.5f), Frame("1"));
+        Assert.Equal((10, 10, 0f, 1f), Frame("2"));
+        Assert.Equal((40, 40, 0.5f, 0.5f), Frame("big"));
+
+        using var texture = SKBitmap.Decode(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaItem.png"));
+        Assert.Equal(atlas.GetProperty("width").GetInt32(), texture.Width);
+        Assert.Equal(atlas.GetProperty("height").GetInt32(), texture.Height);
+        var red = sprites["2"];
+        int x = red.GetProperty("x").GetInt32(), y = red.GetProperty("y").GetInt32();
+        Assert.Equal(SKColors.Red, texture.GetPixel(x, y));
+        Assert.Equal(SKColors.Red, texture.GetPixel(x + 9, y + 9));
+        Assert.Equal(SKColors.Red, texture.GetPixel(x - 1, y - 1));
+        Assert.Equal(SKColors.Red, texture.GetPixel(x + 10, y + 5));
+        Assert.Equal(SKColors.Red, texture.GetPixel(x + 10, y + 10));
+        Assert.Equal(0, texture.GetPixel(x - 2, y + 5).Alpha);
+        Assert.Equal(0, texture.GetPixel(x + 11, y + 5).Alpha);
+    }
+
+    [Fact]
+    public void Generated_sprites_join_their_atlas_and_generated_sounds_are_16_bit_pcm()
+    {
+        WriteSmallContent();
+        Assert.True(fixture.Build().Succeeded);
+
+        var white = Json("AssetBundle/Android/spritesatlas_ab/SaPlayer.atlas.json").GetProperty("sprites")[0];
+        Assert.Equal("white", white.GetProperty("name").GetString());
+        Assert.Equal(0.25f, white.GetProperty("pivotX").GetSingle());
+        using var texture = SKBitmap.Decode(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaPlayer.png"));
+        Assert.Equal(SKColors.White, texture.GetPixel(white.GetProperty("x").GetInt32() + 3, white.GetProperty("y").GetInt32() + 3));
+
+        var wav = File.ReadAllBytes(Path.Combine(fixture.BundlesDir, "audiocommon_ab", "Tone.wav"));
+        Assert.Null(SoundCollector.CheckWav(wav));
+        Assert.Equal(2, BitConverter.ToInt16(wav, 22));
+        Assert.Equal(22050, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(16, BitConverter.ToInt16(wav, 34));
+        Assert.Equal(8, BitConverter.ToInt32(wav, 40));
+        Assert.Equal((short)Math.Round(0.3f * short.MaxValue), BitConverter.ToInt16(wav, 48));
+    }
+
+    [Fact]
+    public void A_failed_build_leaves_the_previous_output_untouched()
+    {
+        WriteSmallContent();
+        Assert.True(fixture.Build().Succeeded);
+        var stamp = fixture.ReadOut(ContentBuild.StampName);
+        var before = Directory.EnumerateFiles(fixture.OutDir, "*", SearchOption.AllDirectories).Order().Select(File.ReadAllBytes).ToList();
+
+        fixture.Write("tables/Item.json", "[{ \"ID\": 1, ]");
+        fixture.Write("art/SaItem/new.svg", ContentFixture.Svg(8, 8, "#000"));
+        var result = fixture.Build();
+
+        Assert.False(result.Succeeded);
+        var after = Directory.EnumerateFiles(fixture.OutDir, "*", SearchOption.AllDirectories).Order().Select(File.ReadAllBytes).ToList();
+        Assert.Equal(before, after);
+        Assert.Equal(stamp, fixture.ReadOut(ContentBuild.StampName));
+        Assert.Equal(["content"], Directory.EnumerateDirectories(Path.GetDirectoryName(fixture.OutDir)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void An_unchanged_build_is_skipped_and_a_changed_one_runs_again()
+    {
+        WriteSmallContent();
+        Assert.False(fixture.Build(force: false).UpToDate);
+        Assert.True(fixture.Build(force: false).UpToDate);
+
+        fixture.Write("tables/Item.json", "[{ \"ID\": 10004, \"Name\": \"雷符\" }]");
+        var rebuilt = fixture.Build(force: false);
+
+        Assert.True(rebuilt.Succeeded);
+        Assert.False(rebuilt.UpToDate);
+        Assert.Contains("雷符", fixture.ReadOut("AssetBundle/Android/config_ab/Item.json"));
+    }
+
+    [Fact]
+    public void A_failure_is_remembered_until_the_content_changes()
+    {
+        WriteSmallContent();
+        fixture.Write("tables/Item.json", "[{ \"ID\": 1, ]");
+        var first = fixture.Build(force: false);
+        var second = fixture.Build(force: false);
+
+        Assert.False(second.Succeeded);
+        Assert.Equal(first.Errors, second.Errors);
+
+        fixture.Write("tables/Item.json", "[]");
+        Assert.True(fixture.Build(force: false).Succeeded);
+    }
+}
