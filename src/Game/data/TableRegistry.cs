@@ -37,6 +37,9 @@ public static class TableRegistry
 
     private static readonly Dictionary<string, TableInfo> byName = All.ToDictionary(t => t.Name, StringComparer.Ordinal);
 
+    /// <summary>Table name → record type, for tools that only need the mapping.</summary>
+    public static IReadOnlyDictionary<string, Type> RecordTypes { get; } = All.ToDictionary(t => t.Name, t => t.RecordType, StringComparer.Ordinal);
+
     /// <summary>The table of that asset name, or null if the game reads no such table.</summary>
     public static TableInfo? Find(string name) => byName.GetValueOrDefault(name);
 }
