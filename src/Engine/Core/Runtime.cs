@@ -32,6 +32,7 @@ public sealed class Runtime
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
+    internal AsyncLoadQueue AsyncLoads { get; } = new();
 
     /// <summary>Draws the frame; null in the headless host.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -93,6 +94,7 @@ public sealed class Runtime
         }
 
         Input.BeginFrame(this);
+        AsyncLoads.Tick();
 
         RunPendingStarts();
         fixedAccumulator += t.DeltaTime;
