@@ -41,8 +41,10 @@ public sealed class AssetBundleTests : IDisposable
         dir.Write(b + "audiocommon_ab/bundle.json", """
             {"name":"audiocommon_ab","dependencies":[],"assets":[
               {"name":"Click","type":"audio","file":"Click.wav"},
-              {"name":"Noise","type":"audio","file":"Noise.wav"}]}
+              {"name":"Noise","type":"audio","file":"Noise.wav"},
+              {"name":"Theme","type":"audio","file":"Theme.ogg"}]}
             """);
+        dir.WriteBytes(b + "audiocommon_ab/Theme.ogg", Ogg(sampleRate: 44100, samples: 55125));
         dir.WriteBytes(b + "audiocommon_ab/Click.wav", Wav(sampleRate: 22050, channels: 2, bits: 16, frames: 11025, extraChunk: true));
         dir.WriteBytes(b + "audiocommon_ab/Noise.wav", Encoding.ASCII.GetBytes("RIFF....not a wave at all"));
         dir.Write(b + "prefab_ab/bundle.json", """
@@ -75,6 +77,24 @@ public sealed class AssetBundleTests : IDisposable
         return ms.ToArray();
     }
 
+    /// <summary>The two pages of an Ogg Vorbis stream that carry its rate and its length; no audio between.</summary>
+    private static byte[] Ogg(int sampleRate, long samples)
+    {
+        var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        void Page(byte flags, long granule, byte[] packet)
+        {
+            w.Write("OggS"u8); w.Write((byte)0); w.Write(flags); w.Write(granule); w.Write(1234); w.Write(0); w.Write(0);
+            w.Write((byte)1); w.Write((byte)packet.Length); w.Write(packet);
+        }
+        var id = new MemoryStream();
+        var iw = new BinaryWriter(id);
+        iw.Write((byte)1); iw.Write("vorbis"u8); iw.Write(0); iw.Write((byte)2); iw.Write(sampleRate); iw.Write(new byte[13]);
+        Page(2, 0, id.ToArray());
+        Page(4, samples, [0]);
+        return ms.ToArray();
+    }
+
     private static AssetBundle Open(string name) => AssetBundle.LoadFromFolder(ContentPaths.BundleFolder + name)!;
 
     [Fact]
@@ -103,8 +123,9 @@ public sealed class AssetBundleTests : IDisposable
         Assert.EndsWith("SaItem.png", atlas.Texture.FilePath);
         Assert.Null(atlas.GetSprite("nothing"));
 
-        var click = Open("audiocommon_ab").LoadAsset<AudioClip>("Click")!;
-        Assert.Equal(0.5f, click.Length, 4);
+        var audio = Open("audiocommon_ab");
+        Assert.Equal(0.5f, audio.LoadAsset<AudioClip>("Click")!.Length, 4);
+        Assert.Equal(1.25f, audio.LoadAsset<AudioClip>("Theme")!.Length, 4);
 
         var coin = Open("prefab_ab").LoadAsset<ObjectTemplate>("Coin")!;
         Assert.Equal("Coin", coin.Name);

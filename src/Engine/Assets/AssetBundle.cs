@@ -189,7 +189,7 @@ public sealed class AssetBundle
                 "text" => new TextAsset(e.Name, ReadText(path)),
                 "template" => ObjectTemplate.Parse(e.Name, ReadText(path)),
                 "atlas" => SpriteAtlas.Parse(ReadText(path), Path.GetDirectoryName(path)!, e.Name),
-                "audio" => new AudioClip(e.Name, path, WavHeader.ReadLength(path)),
+                "audio" => new AudioClip(e.Name, path, AudioHeader.ReadLength(path)),
                 "manifest" => AssetBundleManifest.Parse(ReadText(path)),
                 _ => Unknown(e),
             };
