@@ -271,6 +271,8 @@ public sealed class GameObject
             if (c.IsDestroyed || IsDestroyed) return;
             active = ActiveInHierarchy;
         }
+        // As in any engine, an object going inactive ends the routines its components run.
+        if (!active) Runtime.Current.Routines.StopAll(c);
         var live = active && c.Enabled;
         if (live && !c.EnableCalled)
         {

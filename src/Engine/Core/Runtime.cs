@@ -79,6 +79,7 @@ public sealed class Runtime
     public void Tick(float realDelta)
     {
         MakeCurrent();
+        Routines.BeginFrame();
         var t = TimeState;
         var unscaled = Math.Clamp(realDelta, 0f, t.MaxFrameDelta);
         t.UnscaledDeltaTime = unscaled;

@@ -1,8 +1,115 @@
 namespace Tianwei.Engine;
 
-/// <summary>Advances every running tween. (Skeleton: filled in by the tweens work.)</summary>
-public sealed class TweenManager(Runtime runtime)
+/// <summary>
+/// Advances every running tween once per frame, after the waiting routines. Tweens made during the
+/// pass start on the next one; killed tweens and tweens taken into a sequence leave at the end of
+/// the pass. Nothing here allocates per frame.
+/// </summary>
+public sealed class TweenManager
 {
-    private readonly Runtime runtime = runtime;
-    internal void Tick(float scaledDelta, float unscaledDelta) { _ = runtime; _ = scaledDelta; _ = unscaledDelta; }
+    private Tween?[] items = new Tween?[64];
+    private int count;
+    private int iterating;
+
+    internal TweenManager(Runtime runtime) => ArgumentNullException.ThrowIfNull(runtime);
+
+    /// <summary>The ease of new tweens that set none; sequences are always linear unless set.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Live tweens that are not inside a sequence.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < count; i++)
+                if (items[i] is { Alive: true, Parent: null }) n++;
+            return n;
+        }
+    }
+
+    internal void Add(Tween tween)
+    {
+        if (count == items.Length)
+        {
+            if (iterating == 0) Compact();
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        }
+        items[count++] = tween;
+    }
+
+    internal void Tick(float scaledDelta, float unscaledDelta)
+    {
+        iterating++;
+        try
+        {
+            var n = count;
+            for (var i = 0; i < n; i++)
+            {
+                var t = items[i];
+                if (t is not { Alive: true, Parent: null }) continue;
+                try { t.Advance(t.Unscaled ? unscaledDelta : scaledDelta); }
+                catch (Exception e)
+                {
+                    // A failing setter or callback would fail again every frame: log it once and drop the tween.
+                    Debug.LogException(e);
+                    KillQuietly(t);
+                }
+            }
+        }
+        finally
+        {
+            iterating--;
+            if (iterating == 0) Compact();
+        }
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var killed = 0;
+        var n = count;
+        for (var i = 0; i < n; i++)
+        {
+            if (items[i] is not { Alive: true, Parent: null } t || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    public void KillAll(bool complete = false)
+    {
+        var n = count;
+        for (var i = 0; i < n; i++)
+            if (items[i] is { Alive: true, Parent: null } t) t.Kill(complete);
+    }
+
+    public bool IsTweening(object target)
+    {
+        for (var i = 0; i < count; i++)
+            if (items[i] is { Alive: true, Parent: null } t && ReferenceEquals(t.Target, target) && t.IsPlaying()) return true;
+        return false;
+    }
+
+    private static void KillQuietly(Tween t)
+    {
+        try { t.Kill(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = items[i];
+            if (t is not { Alive: true, Parent: null }) continue;
+            if (w != i) items[w] = t;
+            w++;
+        }
+        Array.Clear(items, w, count - w);
+        count = w;
+    }
 }
