@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using Debug = Tianwei.Engine.Debug;
+using Tianwei.Engine;
+using Tianwei.Engine.Raylib;
+
+namespace Tianwei.Desktop;
+
+/// <summary>
+/// Runs the game in a window: opens it, wires the renderer, text, audio and input into a runtime, and
+/// drives the frame loop. With a script, input comes only from the script and the clock advances a
+/// fixed 1/60 s per frame, so the same script gives the same frames on any machine.
+/// </summary>
+public sealed class DesktopHost(DesktopOptions options, Script? script)
+{
+    private const float ScriptFrame = 1f / 60f;
+
+    /// <summary>Runs until the window closes, the script quits or the time is up; the process exit code.</summary>
+    public int Run()
+    {
+        var startup = Stopwatch.StartNew();
+        var fontPath = DesktopContent.FindFont();
+        if (fontPath == null)
+        {
+            Console.Error.WriteLine($"the game font ({DesktopContent.FontFile}) was not found under build/content/fonts or content/fonts");
+            return 1;
+        }
+
+        var runtime = new Runtime();
+        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: script == null);
+        using var glyphs = new GlyphCache(fontPath);
+        var demo = new DemoScene();
+        using var renderer = new RaylibRenderer(window, glyphs, demo.Frame);
+        runtime.Renderer = renderer;
+        var audio = RaylibAudio.Open();
+        runtime.Audio = audio;
+        try
+        {
+            demo.Register();
+            runtime.LoadSceneImmediate(DemoScene.BuildIndex);
+            return Loop(runtime, window, renderer, startup);
+        }
+        finally
+        {
+            runtime.Audio = SilentAudio.Instance;
+            (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    private int Loop(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, Stopwatch startup)
+    {
+        var player = script == null ? null : new ScriptPlayer(script);
+        var frame = new ScriptFrame();
+        var shotDir = options.ScreenshotDir;
+        if (shotDir != null) Directory.CreateDirectory(shotDir);
+        else if (script != null && script.ShotNames.Any())
+            Debug.LogWarning("the script takes screenshots but no --screenshot folder was given; they are skipped");
+
+        var stats = new FrameStats();
+        var exitCode = 0;
+        double clock = 0;
+        var frameTimer = new Stopwatch();
+        while (!window.CloseRequested)
+        {
+            frameTimer.Restart();
+            var dt = player != null ? ScriptFrame : window.FrameTime;
+            clock += dt;
+            bool fullscreen, quit;
+            if (player != null)
+            {
+                player.Advance(clock, frame);
+                ApplyScript(player, frame, runtime.Input);
+                fullscreen = Pressed(frame, "F11") || (Pressed(frame, "Enter") && (Pressed(frame, "Alt") || Pressed(frame, "LeftAlt") || Pressed(frame, "RightAlt")));
+                quit = frame.Quit || (Pressed(frame, "Q") && (Pressed(frame, "Ctrl") || Pressed(frame, "LeftControl") || Pressed(frame, "RightControl")));
+            }
+            else
+            {
+                RaylibInput.Poll(window, runtime.Input);
+                fullscreen = RaylibInput.FullscreenPressed;
+                quit = RaylibInput.QuitPressed;
+            }
+            if (fullscreen) window.ToggleFullscreen();
+
+            runtime.Tick(dt);
+            runtime.Audio.Update();
+
+            if (player != null)
+                foreach (var name in frame.Shots)
+                {
+                    if (shotDir == null) continue;
+                    var path = Path.Combine(shotDir, name + ".png");
+                    try { window.SaveCanvas(path); }
+                    catch (IOException e)
+                    {
+                        Debug.LogError($"screenshot {name}: {e.Message}");
+                        exitCode = 1;
+                    }
+                }
+
+            window.Present();
+            if (stats.Frames == 0) stats.Startup = startup.Elapsed;
+            stats.Add(frameTimer.Elapsed);
+            if (quit) break;
+            if (options.ExitAfter is { } limit && clock >= limit) break;
+        }
+        Debug.Log(stats.Summary(renderer));
+        return exitCode;
+    }
+
+    private static void ApplyScript(ScriptPlayer player, ScriptFrame frame, InputState input)
+    {
+        input.SetFocused(true);
+        input.SetPointer(player.PointerPosition, player.PointerPressed);
+        foreach (var name in frame.KeysUp)
+            if (ScriptKeys.TryParse(name, out var key)) input.SetKey(key, false);
+        foreach (var name in frame.KeysDown)
+            if (ScriptKeys.TryParse(name, out var key)) input.SetKey(key, true);
+        foreach (var c in frame.Typed.ToString()) input.AddTypedChar(c);
+    }
+
+    private static bool Pressed(ScriptFrame frame, string name) => frame.KeysDown.Contains(name, StringComparer.OrdinalIgnoreCase);
+}

@@ -1,0 +1,135 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tianwei.Engine.Raylib;
+
+/// <summary>
+/// The GLSL programs behind the engine's material names. Every program reads the material's colour as
+/// its accent ("_Color": the dissolve's burning edge, the outline, the overlay's tint) and its float
+/// properties as uniforms of the same name; a property a material does not set takes the program's
+/// default, so one material never inherits another's values.
+/// </summary>
+public sealed class MaterialShaders : IDisposable
+{
+    private const string Header = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+
+        """;
+
+    private const string DissolveSource = Header + """
+        uniform float _Fade;
+        uniform float _EdgeWidth;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * fragColor;
+            if (_Fade <= 0.0) { finalColor = texel; return; }
+            // Noise in texel space, so the pattern has the same grain whatever atlas the sprite sits in.
+            vec2 p = fragTexCoord * vec2(textureSize(texture0, 0)) / 28.0;
+            float n = clamp(noise(p) * 0.65 + noise(p * 2.7) * 0.35, 0.0, 0.999);
+            float w = max(_EdgeWidth, 0.001);
+            float cut = clamp(_Fade, 0.0, 1.0) * (1.0 + w);
+            if (n < cut - w) discard;
+            float edge = 1.0 - smoothstep(cut - w, cut, n);
+            vec3 glow = _Color.rgb * 1.6;
+            finalColor = vec4(mix(texel.rgb, glow, edge), texel.a);
+        }
+        """;
+
+    private const string OverlaySource = Header + """
+        uniform float _Alpha;
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(texel.rgb * _Color.rgb, texel.a * _Color.a * clamp(_Alpha, 0.0, 1.0));
+        }
+        """;
+
+    private const string OutlineSource = Header + """
+        uniform float _OutlineWidth;
+
+        void main()
+        {
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            float around = 0.0;
+            for (int i = 0; i < 16; i++)
+            {
+                float a = float(i) * 0.3926991;
+                vec2 offset = vec2(cos(a), sin(a)) * _OutlineWidth * texel;
+                around = max(around, texture(texture0, fragTexCoord + offset).a);
+            }
+            vec4 line = vec4(_Color.rgb, _Color.a * around * fragColor.a);
+            finalColor = vec4(mix(line.rgb, base.rgb, base.a), max(base.a, line.a));
+        }
+        """;
+
+    private readonly Dictionary<string, Program> programs = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedUnknown = [];
+
+    public MaterialShaders()
+    {
+        Add("Dissolve", DissolveSource, ("_Fade", 0f), ("_EdgeWidth", 0.08f));
+        Add("Overlay", OverlaySource, ("_Alpha", 1f));
+        Add("Outline", OutlineSource, ("_OutlineWidth", 4f));
+    }
+
+    private void Add(string name, string fragment, params (string Name, float Default)[] uniforms)
+    {
+        var shader = LoadShaderFromMemory(null, fragment);
+        if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Debug.LogError($"material shader '{name}' did not compile; its materials draw plainly");
+            return;
+        }
+        var locs = uniforms.Select(u => (u.Name, GetShaderLocation(shader, u.Name), u.Default)).ToArray();
+        programs[name] = new Program(shader, GetShaderLocation(shader, "_Color"), locs);
+    }
+
+    /// <summary>The program for a material, with its uniforms set; null for plain drawing.</summary>
+    public Shader? Prepare(Material? material)
+    {
+        if (material == null || material.Shader == "Default") return null;
+        if (!programs.TryGetValue(material.Shader, out var program))
+        {
+            if (reportedUnknown.Add(material.Shader))
+                Debug.LogWarning($"no shader named '{material.Shader}'; drawing its material plainly");
+            return null;
+        }
+        var c = material.Color;
+        SetShaderValue(program.Shader, program.ColorLocation, new System.Numerics.Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+        foreach (var (name, location, fallback) in program.Uniforms)
+        {
+            if (location < 0) continue;
+            var value = material.HasProperty(name) ? material.GetFloat(name) : fallback;
+            SetShaderValue(program.Shader, location, value, ShaderUniformDataType.Float);
+        }
+        return program.Shader;
+    }
+
+    public bool Has(string name) => programs.ContainsKey(name);
+
+    public void Dispose()
+    {
+        foreach (var p in programs.Values) UnloadShader(p.Shader);
+        programs.Clear();
+    }
+
+    private sealed record Program(Shader Shader, int ColorLocation, (string Name, int Location, float Default)[] Uniforms);
+}
