@@ -1,3 +1,5 @@
+using Tianwei.Engine;
+
 namespace Tianwei.Desktop;
 
 /// <summary>Finds the files the desktop host itself needs from the content folders.</summary>
@@ -11,16 +13,12 @@ public static class DesktopContent
     /// </summary>
     public static string? FindFont()
     {
-        var env = Environment.GetEnvironmentVariable("TIANWEI_CONTENT");
-        if (!string.IsNullOrWhiteSpace(env) && File.Exists(Path.Combine(env, "fonts", FontFile)))
-            return Path.GetFullPath(Path.Combine(env, "fonts", FontFile));
+        if (ContentPaths.TryGetRoot(out var root) && File.Exists(Path.Combine(root, "fonts", FontFile)))
+            return Path.Combine(root, "fonts", FontFile);
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            foreach (var relative in (string[])[Path.Combine("build", "content", "fonts"), Path.Combine("content", "fonts")])
-            {
-                var candidate = Path.Combine(dir.FullName, relative, FontFile);
-                if (File.Exists(candidate)) return candidate;
-            }
+            var source = Path.Combine(dir.FullName, "content", "fonts", FontFile);
+            if (File.Exists(source)) return source;
         }
         return null;
     }
