@@ -9,7 +9,10 @@ public enum DrawCommandKind { Triangles, Text, PushClip, PopClip }
 
 /// <summary>
 /// One entry of a frame's draw list. Triangles carry a texture (null = plain colour) and a material;
-/// text carries its string, layout box and style; clips bound what follows until the matching pop.
+/// vertex colours already include the renderer's tint and its material's colour. Text carries one
+/// line in one colour (the engine has already wrapped, aligned and split rich text), its origin being
+/// the top-left of a glyph cell <see cref="FontSize"/> pixels high. A clip bounds what follows until
+/// the matching pop; nested clips arrive already intersected with the enclosing one.
 /// </summary>
 public struct DrawCommand
 {
@@ -25,7 +28,7 @@ public struct DrawCommand
     public float FontSize;          // pixels
     public Color TextColor;
     public float LineSpacing;       // pixels between baselines
-    public float RotationZ;         // degrees, about TextOrigin (world text under rotated parents)
+    public float RotationZ;         // degrees counter-clockwise (y up), about TextOrigin
 
     // Clip
     public RectF Clip;              // virtual screen pixels, y up

@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Tianwei.Engine;
+
+/// <summary>
+/// Simple CPU particles drawn as quads: a steady rate and an opening burst, a lifetime, a speed range
+/// in a cone, gravity, and size and colour going from start to end over each particle's life.
+/// Storage is allocated when the maximum changes, never per frame.
+/// </summary>
+public sealed class ParticleEmitter : Renderer
+{
+    private struct Particle
+    {
+        public Vector2 Position, Velocity;
+        public float Age, Lifetime;
+    }
+
+    private Particle[] particles = [];
+    private int count;
+    private float emitDebt;
+    private float playTime;
+    private Random? random;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float Rate { get; set; } = 10;
+
+    /// <summary>Particles emitted at once when <see cref="Play"/> starts.</summary>
+    public int Burst { get; set; }
+
+    /// <summary>Seconds a particle lives.</summary>
+    public float Lifetime { get; set; } = 1;
+
+    /// <summary>World units per second, chosen per particle in [min, max].</summary>
+    public float SpeedMin { get; set; } = 1;
+    public float SpeedMax { get; set; } = 2;
+
+    /// <summary>Centre of the emission cone in degrees (90 = up), turned with the emitter.</summary>
+    public float Direction { get; set; } = 90;
+
+    /// <summary>Full width of the emission cone in degrees.</summary>
+    public float Spread { get; set; } = 30;
+
+    /// <summary>Acceleration in world units per second squared.</summary>
+    public Vector2 Gravity { get; set; }
+
+    /// <summary>Edge length in world units at birth and at death.</summary>
+    public float StartSize { get; set; } = 0.2f;
+    public float EndSize { get; set; } = 0.05f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
+
+    /// <summary>The picture of each particle; null draws plain squares.</summary>
+    public Sprite? Sprite { get; set; }
+    public int MaxParticles { get; set; } = 100;
+    public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.World;
+
+    /// <summary>Seconds of emission after <see cref="Play"/>; 0 emits until <see cref="Stop"/>.</summary>
+    public float Duration { get; set; }
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Seed of the emitter's own random source, so an effect looks the same every run.</summary>
+    public int Seed { get; set; } = 1;
+
+    public bool IsPlaying { get; private set; }
+    public int ParticleCount => count;
+
+    protected internal override void Awake()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    public void Play()
+    {
+        IsPlaying = true;
+        playTime = 0;
+        emitDebt = 0;
+        Emit(Burst);
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives.</summary>
+    public void Stop() => IsPlaying = false;
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear() => count = 0;
+
+    public void Emit(int amount)
+    {
+        EnsureCapacity();
+        for (var i = 0; i < amount && count < particles.Length; i++) Spawn();
+    }
+
+    private void EnsureCapacity()
+    {
+        var max = Math.Max(0, MaxParticles);
+        if (particles.Length == max) return;
+        Array.Resize(ref particles, max);
+        count = Math.Min(count, max);
+    }
+
+    private float Range(float a, float b)
+    {
+        random ??= new Random(Seed);
+        return a + (b - a) * random.NextSingle();
+    }
+
+    private void Spawn()
+    {
+        var angle = Direction + Range(-Spread / 2, Spread / 2);
+        var origin = Vector2.Zero;
+        if (SimulationSpace == ParticleSpace.World)
+        {
+            angle += Transform.EulerZ;
+            var p = Transform.Position;
+            origin = new Vector2(p.X, p.Y);
+        }
+        var rad = angle * MathF.PI / 180f;
+        var speed = Range(SpeedMin, SpeedMax);
+        particles[count++] = new Particle
+        {
+            Position = origin,
+            Velocity = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * speed,
+            Age = 0,
+            Lifetime = Math.Max(0.0001f, Lifetime),
+        };
+    }
+
+    protected internal override void Update()
+    {
+        EnsureCapacity();
+        var dt = Time.DeltaTime;
+        var write = 0;
+        for (var i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) continue;
+            p.Velocity += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            particles[write++] = p;
+        }
+        count = write;
+
+        if (!IsPlaying) return;
+        playTime += dt;
+        emitDebt += Rate * dt;
+        while (emitDebt >= 1f)
+        {
+            emitDebt -= 1f;
+            if (count < particles.Length) Spawn();
+        }
+        if (Duration > 0 && playTime >= Duration) IsPlaying = false;
+    }
+
+    private Matrix3x2 ToScreen(in Matrix3x2 worldToScreen) =>
+        SimulationSpace == ParticleSpace.Local ? Transform.LocalToWorld * worldToScreen : worldToScreen;
+
+    internal override bool TryGetScreenBounds(in Matrix3x2 worldToScreen, out RectF bounds)
+    {
+        if (count == 0) { bounds = default; return false; }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var half = Math.Max(StartSize, EndSize) / 2;
+        for (var i = 0; i < count; i++)
+        {
+            min = Vector2.Min(min, particles[i].Position - new Vector2(half));
+            max = Vector2.Max(max, particles[i].Position + new Vector2(half));
+        }
+        var m = ToScreen(worldToScreen);
+        bounds = Bounds(Vector2.Transform(min, m), Vector2.Transform(new Vector2(max.X, min.Y), m),
+            Vector2.Transform(max, m), Vector2.Transform(new Vector2(min.X, max.Y), m));
+        return true;
+    }
+
+    internal override void Draw(DrawList list, in Matrix3x2 worldToScreen)
+    {
+        var m = ToScreen(worldToScreen);
+        Texture2D? tex = null;
+        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        if (Sprite is { } s)
+        {
+            tex = s.Texture;
+            uvMin = new Vector2((float)s.Rect.X / tex.Width, (float)s.Rect.Y / tex.Height);
+            uvMax = new Vector2((float)(s.Rect.X + s.Rect.Width) / tex.Width, (float)(s.Rect.Y + s.Rect.Height) / tex.Height);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var p = particles[i];
+            var t = p.Age / p.Lifetime;
+            var half = (StartSize + (EndSize - StartSize) * t) / 2;
+            var c = p.Position;
+            list.AddQuad(tex, Material,
+                Vector2.Transform(c + new Vector2(-half, -half), m), Vector2.Transform(c + new Vector2(half, -half), m),
+                Vector2.Transform(c + new Vector2(half, half), m), Vector2.Transform(c + new Vector2(-half, half), m),
+                uvMin, uvMax, Tint(Color.Lerp(StartColor, EndColor, t)));
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Tianwei.Engine;
+
+/// <summary>
+/// The root of a screen of user interface: an overlay laid out at 1920 × 1080 and drawn after the
+/// world. Canvases draw in <see cref="SortingOrder"/>; those with the same order draw in hierarchy
+/// order (active scene first). Inside a canvas, objects draw in hierarchy order, so later siblings
+/// are on top. A canvas's object should be created with <see cref="GameObject.CreateUI"/>; its
+/// rectangle always covers the screen.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 ReferenceResolution = new(ScreenSpace.Width, ScreenSpace.Height);
+
+    private Runtime? owner;
+    private readonly List<Component> layoutScratch = [];
+
+    public int SortingOrder { get; set; }
+
+    protected internal override void Awake()
+    {
+        if (Transform is RectTransform rt)
+        {
+            rt.HasCanvas = true;
+            rt.SyncLayout();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        owner = Runtime.Current;
+        UIState.For(owner).EnabledCanvases.Add(this);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (IsRootCanvas) CanvasPass.Prepare(GameObject, layoutScratch);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (owner != null) UIState.For(owner).EnabledCanvases.Remove(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Transform is RectTransform rt) rt.HasCanvas = false;
+    }
+
+    /// <summary>True when no ancestor carries a canvas: only such canvases are drawn on their own.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { Enabled: true }) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the runtime's root canvases in drawing order, back to front.</summary>
+    internal static void GetRootCanvases(Runtime runtime, List<Canvas> results)
+    {
+        results.Clear();
+        var enabled = UIState.For(runtime).EnabledCanvases;
+        for (var i = 0; i < enabled.Count; i++)
+            if (enabled[i].IsActiveAndEnabled && enabled[i].IsRootCanvas) results.Add(enabled[i]);
+        // Insertion sort: the list is short and nearly always already sorted, and it allocates nothing.
+        for (var i = 1; i < results.Count; i++)
+        {
+            var c = results[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(results[j], c) > 0) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = c;
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        var sa = a.GameObject.Scene == a.owner?.PersistentScene ? 1 : 0;
+        var sb = b.GameObject.Scene == b.owner?.PersistentScene ? 1 : 0;
+        if (sa != sb) return sa.CompareTo(sb);
+        return HierarchyCompare(a.Transform, b.Transform);
+    }
+
+    /// <summary>Orders two transforms of the same scene as a depth-first walk meets them.</summary>
+    private static int HierarchyCompare(Transform a, Transform b)
+    {
+        if (a == b) return 0;
+        int da = Depth(a), db = Depth(b);
+        var pa = a; var pb = b;
+        while (da > db) { pa = pa.Parent!; da--; }
+        while (db > da) { pb = pb.Parent!; db--; }
+        if (pa == pb) return a == pa ? -1 : 1;
+        while (pa.Parent != pb.Parent) { pa = pa.Parent!; pb = pb.Parent!; }
+        return pa.GetSiblingIndex().CompareTo(pb.GetSiblingIndex());
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+}

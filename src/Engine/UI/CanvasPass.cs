@@ -1,0 +1,90 @@
+namespace Tianwei.Engine;
+
+/// <summary>
+/// Lays out and draws every root canvas, back to front. Layout also runs in each canvas's late update,
+/// so headless runs (which never draw) see the same positions; running it again here picks up changes
+/// made later in the frame. Inside a canvas the walk is depth first: an
+/// object's graphics, then its children in order, so later siblings cover earlier ones. Canvas
+/// groups multiply alpha down the tree; masks clip their children.
+/// </summary>
+internal sealed class CanvasPass
+{
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Component> controllers = [];
+
+    public void Build(Runtime runtime, DrawList list)
+    {
+        Canvas.GetRootCanvases(runtime, canvases);
+        foreach (var canvas in canvases) Prepare(canvas.GameObject, controllers);
+        foreach (var canvas in canvases) Draw(canvas.GameObject, list, 1f, ScreenSpace.Rect);
+        canvases.Clear();
+    }
+
+    /// <summary>Brings a canvas up to date: rectangles synced, control states shown, layout groups run.</summary>
+    internal static void Prepare(GameObject root, List<Component> scratch)
+    {
+        scratch.Clear();
+        Collect(root, scratch);
+        LayoutRebuilder.Run(scratch);
+        scratch.Clear();
+    }
+
+    private static void Collect(GameObject go, List<Component> controllers)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        (go.Transform as RectTransform)?.SyncLayout();
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter { Enabled: true } f) controllers.Add(f);
+        for (var i = 0; i < components.Count; i++)
+            switch (components[i])
+            {
+                case LayoutGroup { Enabled: true } g: controllers.Add(g); break;
+                case Selectable { Enabled: true } s: s.ApplyTransition(); break;
+            }
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, controllers);
+    }
+
+    private static void Draw(GameObject go, DrawList list, float alpha, RectF clip)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var rt = go.Transform as RectTransform;
+        rt?.SyncLayout();
+        var components = go.Components;
+        var clips = false;
+        var hideGraphics = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case CanvasGroup g:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    break;
+                case Mask m:
+                    clips = true;
+                    hideGraphics = !m.ShowMaskGraphic;
+                    break;
+                case RectMask2D:
+                    clips = true;
+                    break;
+            }
+        }
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ICanvasDrawable d && components[i].Enabled && !components[i].IsDestroyed && !(hideGraphics && d is Graphic))
+                d.DrawUI(list, alpha, clip);
+
+        var t = go.Transform;
+        if (t.ChildCount == 0) return;
+        if (clips && rt != null)
+        {
+            clip = clip.Intersect(rt.ScreenRect);
+            if (clip.Width <= 0 || clip.Height <= 0) return;
+            list.PushClip(clip);
+        }
+        for (var i = 0; i < t.ChildCount; i++) Draw(t.GetChild(i).GameObject, list, alpha, clip);
+        if (clips && rt != null) list.PopClip();
+    }
+}

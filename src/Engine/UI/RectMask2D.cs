@@ -1,0 +1,6 @@
+namespace Tianwei.Engine;
+
+/// <summary>Clips its children to its rectangle without needing a graphic of its own; the usual choice for scroll views.</summary>
+public sealed class RectMask2D : Component
+{
+}

@@ -1,0 +1,4 @@
+namespace Tianwei.Engine;
+
+/// <summary>The visual state of a control.</summary>
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace Tianwei.Engine.Tests;
+
+public class RenderingTests
+{
+    private static readonly Texture2D Atlas = new("atlas", "", 512, 256);
+
+    private static Sprite Square(int px = 100) => new("sq", Atlas, new RectInt(0, 0, px, px), new Vector2(0.5f, 0.5f));
+
+    /// <summary>A sprite whose colour's red channel identifies it in the draw list.</summary>
+    private static SpriteRenderer Sprite(string name, int id, string layer = "Unit", int order = 0, Transform? parent = null, float x = 0)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(x, 0, 0);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = Square();
+        sr.Color = new Color(id / 100f, 0, 0);
+        sr.SortingLayerName = layer;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    /// <summary>The ids of drawn quads, in draw order.</summary>
+    private static List<int> QuadIds(DrawList list)
+    {
+        var ids = new List<int>();
+        var v = list.Vertices;
+        for (var i = 0; i < v.Length; i += 6) ids.Add((int)MathF.Round(v[i].Color.R * 100));
+        return ids;
+    }
+
+    [Fact]
+    public void World_sprites_sort_by_layer_then_order_then_hierarchy_the_same_every_frame()
+    {
+        var rt = new Runtime();
+        Sprite("top", 1, "Top", -100);
+        Sprite("unitHigh", 2, "Unit", 5);
+        Sprite("unitTieA", 3, "Unit", 0);
+        Sprite("unitTieB", 4, "Unit", 0);
+        Sprite("map", 5, "Map", 50);
+        Sprite("typo", 6, "NoSuchLayer", 0);
+        Sprite("effect", 7, "Effect", 0);
+        var builder = new FrameBuilder();
+
+        var first = QuadIds(builder.BuildFrame(rt));
+        Assert.Equal([6, 5, 3, 4, 2, 7, 1], first);
+        rt.Tick(0.016f);
+        Assert.Equal(first, QuadIds(builder.BuildFrame(rt)));
+    }
+
+    [Fact]
+    public void A_sorting_group_sorts_its_subtree_as_one_unit()
+    {
+        var rt = new Runtime();
+        var unitA = new GameObject("unitA");
+        var group = unitA.AddComponent<SortingGroup>();
+        group.SortingLayerName = "Unit";
+        group.SortingOrder = 0;
+        Sprite("aBody", 1, "Unit", 10, unitA.Transform);
+        Sprite("aShadow", 2, "Unit", -5, unitA.Transform);
+        Sprite("b", 3, "Unit", 5);
+        var nested = new GameObject("nested");
+        nested.Transform.SetParent(unitA.Transform, false);
+        nested.AddComponent<SortingGroup>().SortingLayerName = "Unit";
+        Sprite("nestedPart", 4, "Top", 99, nested.Transform);
+
+        // Group order 0 puts all of unit A below b (order 5) although its body has order 10;
+        // inside, the shadow comes first and the nested group sits at order 0 between them.
+        Assert.Equal([2, 4, 1, 3], QuadIds(new FrameBuilder().BuildFrame(rt)));
+    }
+
+    [Fact]
+    public void Sprites_map_through_the_camera_flip_and_cull()
+    {
+        var rt = new Runtime();
+        var sr = Sprite("s", 1, x: 1);
+        var hidden = Sprite("inactive", 2);
+        hidden.GameObject.SetActive(false);
+        Sprite("disabled", 3).Enabled = false;
+        var builder = new FrameBuilder();
+
+        var v = builder.BuildFrame(rt).Vertices;
+        Assert.Equal(6, v.Length);
+        Assert.Equal(new Vector2(1010, 490), v[0].Position);   // bottom-left: (1 - 0.5) units * 100 + 960
+        Assert.Equal(new Vector2(1110, 590), v[2].Position);
+        Assert.Equal(new Vector2(0, 100f / 256), v[0].Uv);
+
+        sr.FlipX = true;
+        v = builder.BuildFrame(rt).Vertices;
+        Assert.Equal(new Vector2(1110, 490), v[0].Position);
+        Assert.Equal(new Vector2(0, 100f / 256), v[0].Uv);
+
+        // A camera far away culls the sprite; moving the camera onto it brings it back.
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(50, 0, 0);
+        Assert.Equal(0, builder.BuildFrame(rt).VertexCount);
+        cam.Transform.Position = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector2(1010, 490), builder.BuildFrame(rt).Vertices[0].Position);
+    }
+
+    [Fact]
+    public void Materials_travel_with_their_quads_and_tint_them()
+    {
+        var rt = new Runtime();
+        Sprite("a", 1);
+        var b = Sprite("b", 2, order: 1);
+        var dissolve = new Material("Dissolve") { Color = new Color(1, 1, 1, 0.5f) };
+        dissolve.SetFloat("_Fade", 0.3f);
+        b.Material = dissolve;
+
+        var list = new FrameBuilder().BuildFrame(rt);
+        Assert.Equal(2, list.CommandCount);
+        Assert.Null(list.Commands[0].Material);
+        Assert.Same(dissolve, list.Commands[1].Material);
+        Assert.Equal(0.5f, list.Vertices[6].Color.A);
+        Assert.Equal(1f, list.Vertices[0].Color.A);
+    }
+
+    [Fact]
+    public void World_text_is_placed_by_its_alignment_and_scaled_with_its_object()
+    {
+        var rt = new Runtime();
+        var go = new GameObject("label");
+        go.Transform.LocalPosition = new Vector3(1, 1, 0);
+        go.Transform.LocalScale = new Vector3(2, 2, 1);
+        var text = go.AddComponent<WorldText>();
+        text.Text = "ab天";
+        text.FontSize = 20;
+
+        var cmd = new FrameBuilder().BuildFrame(rt).Commands[0];
+        var width = (11 + 11 + 20) * 2f;
+        var lineHeight = 25 * 2f;
+        Assert.Equal(DrawCommandKind.Text, cmd.Kind);
+        Assert.Equal("ab天", cmd.Text);
+        Assert.Equal(40f, cmd.FontSize);
+        Assert.Equal(1060 - width / 2, cmd.TextOrigin.X, 3);
+        Assert.Equal(640 + lineHeight / 2 - (lineHeight - 40) / 2, cmd.TextOrigin.Y, 3);
+    }
+
+    [Fact]
+    public void Particles_burst_emit_at_a_rate_age_out_and_respect_the_cap()
+    {
+        var rt = new Runtime();
+        var go = new GameObject("fx");
+        var p = go.AddComponent<ParticleEmitter>();
+        p.Stop();
+        p.Clear();
+        p.Burst = 5;
+        p.Rate = 10;
+        p.Lifetime = 0.5f;
+        p.MaxParticles = 8;
+        p.Gravity = new Vector2(0, -10);
+        p.Play();
+        Assert.Equal(5, p.ParticleCount);
+
+        rt.Tick(0.1f);
+        Assert.Equal(6, p.ParticleCount);
+        for (var i = 0; i < 3; i++) rt.Tick(0.1f);
+        Assert.Equal(8, p.ParticleCount);
+        Assert.Equal(8 * 6, new FrameBuilder().BuildFrame(rt).VertexCount);
+
+        p.Stop();
+        for (var i = 0; i < 6; i++) rt.Tick(0.1f);
+        Assert.Equal(0, p.ParticleCount);
+    }
+
+    [Fact]
+    public void Local_space_particles_follow_their_emitter_and_world_space_ones_stay_behind()
+    {
+        var rt = new Runtime();
+        ParticleEmitter Make(ParticleSpace space)
+        {
+            var e = new GameObject(space.ToString()).AddComponent<ParticleEmitter>();
+            e.Stop(); e.Clear();
+            e.SimulationSpace = space;
+            e.SpeedMin = e.SpeedMax = 0;
+            e.Lifetime = 10;
+            e.StartSize = e.EndSize = 0.1f;
+            e.Emit(1);
+            return e;
+        }
+        var world = Make(ParticleSpace.World);
+        var local = Make(ParticleSpace.Local);
+        world.Transform.Position = new Vector3(2, 0, 0);
+        local.Transform.Position = new Vector3(2, 0, 0);
+        world.Rate = local.Rate = 0;
+
+        var v = new FrameBuilder().BuildFrame(rt).Vertices;
+        var centers = new List<float> { (v[0].Position.X + v[2].Position.X) / 2, (v[6].Position.X + v[8].Position.X) / 2 };
+        Assert.Equal([960f, 1160f], centers.Order());
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var rt = new Runtime();
+        for (var i = 0; i < 50; i++) Sprite($"s{i}", i % 90, i % 2 == 0 ? "Unit" : "Map", i % 7, x: (i % 10) - 5);
+        var grouped = new GameObject("grouped");
+        grouped.AddComponent<SortingGroup>();
+        Sprite("part", 1, parent: grouped.Transform);
+        new GameObject("words").AddComponent<WorldText>().Text = "<color=red>敌</color> 12";
+        var fx = new GameObject("fx").AddComponent<ParticleEmitter>();
+        fx.Rate = 50;
+
+        var canvas = GameObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = GameObject.CreateUI("panel");
+        panel.Transform.SetParent(canvas.Transform, false);
+        panel.AddComponent<Image>().Type = ImageType.Filled;
+        panel.AddComponent<RectMask2D>();
+        panel.AddComponent<VerticalLayoutGroup>().Spacing = 4;
+        for (var i = 0; i < 5; i++)
+        {
+            var row = GameObject.CreateUI($"row{i}");
+            row.Transform.SetParent(panel.Transform, false);
+            row.AddComponent<Text>().text = $"第{i}行 <color=#FF0000>red</color>";
+        }
+        new GameObject("events").AddComponent<EventSystem>();
+
+        var builder = new FrameBuilder();
+        for (var i = 0; i < 10; i++) { rt.Tick(0.016f); builder.BuildFrame(rt); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++) { rt.Tick(0.016f); builder.BuildFrame(rt); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
