@@ -55,4 +55,37 @@ public sealed class FrameworkMonoMgrTests : FrameworkTestBase
         Assert.NotNull(GameObject.Find("MonoController"));
         Assert.Equal(["frame", "frame"], calls);
     }
+
+    private IEnumerator<object?> Countdown(string name, float seconds)
+    {
+        calls.Add(name + " start");
+        yield return WaitForUtils.WaitForSecond(seconds);
+        calls.Add(name + " end");
+    }
+
+    [Fact]
+    public void Routines_wait_and_stop_by_the_very_iterator_that_was_started()
+    {
+        var mono = MonoMgr.GetInstance();
+        var kept = Countdown("kept", 0.1f);
+        var stopped = Countdown("stopped", 0.1f);
+        mono.StartRoutine(kept);
+        mono.StartRoutine(stopped);
+        var byHandle = mono.StartRoutine(Countdown("handle", 0.1f));
+
+        mono.StopRoutine(Countdown("stopped", 0.1f));
+        mono.StopRoutine(stopped);
+        mono.StopRoutine(byHandle);
+        Frames(10);
+
+        Assert.Equal(["kept start", "stopped start", "handle start", "kept end"], calls);
+    }
+
+    [Fact]
+    public void Scaled_waits_are_shared_per_duration_and_real_time_waits_are_not()
+    {
+        Assert.Same(WaitForUtils.WaitForSecond(0.5f), WaitForUtils.WaitForSecond(0.5f));
+        Assert.NotSame(WaitForUtils.WaitForSecond(0.5f), WaitForUtils.WaitForSecond(0.25f));
+        Assert.NotSame(WaitForUtils.WaitForSecondsRealtime(0.5f), WaitForUtils.WaitForSecondsRealtime(0.5f));
+    }
 }

@@ -23,4 +23,7 @@ public class MonoMgr : BaseManager<MonoMgr>
 
     /// <summary>Stops the routine started as <paramref name="routine"/>; any other handle stops nothing.</summary>
     public void StopRoutine(Routine? routine) => controller.StopCoroutine(routine);
+
+    /// <summary>Stops the running routine whose iterator is this very object; a new iterator of the same kind stops nothing.</summary>
+    public void StopRoutine(IEnumerator<object?> routine) => Runtime.Current.Routines.Stop(routine);
 }

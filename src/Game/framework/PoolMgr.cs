@@ -1,0 +1,64 @@
+using Tianwei.Engine;
+
+namespace Tianwei.Game;
+
+/// <summary>
+/// Inactive copies of frequently made objects, keyed by the name they were taken under. Objects must
+/// be pushed back under exactly the name used to get them.
+/// </summary>
+public class PoolMgr : BaseManager<PoolMgr>
+{
+    private const string RootName = "Pool";
+
+    public readonly Dictionary<string, PoolData> poolDic = new(StringComparer.Ordinal);
+    public GameObject? poolObj;
+
+    /// <summary>The oldest waiting copy of <paramref name="name"/>, or a new instance of that template named <paramref name="name"/>; null if the template is missing.</summary>
+    public GameObject? GetOBj(string abName, string name)
+    {
+        var pooled = TakePooled(name);
+        if (pooled != null) return pooled;
+        var obj = ResAbMgr.GetInstance().LoadRes<GameObject>(abName, name);
+        if (obj != null) obj.Name = name;
+        return obj;
+    }
+
+    /// <summary>Like <see cref="GetOBj"/>: a waiting copy at once, a new one when its template has loaded.</summary>
+    public void GetObjAsync(string abName, string name, Action<GameObject?> callBack)
+    {
+        var pooled = TakePooled(name);
+        if (pooled != null)
+        {
+            callBack(pooled);
+            return;
+        }
+        ResAbMgr.GetInstance().LoadResAsync<GameObject>(abName, name, obj =>
+        {
+            if (obj != null) obj.Name = name;
+            callBack(obj);
+        });
+    }
+
+    public void PushObj(string name, GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (poolObj == null || poolObj.IsDestroyed)
+        {
+            // The root went with the last scene; so did every container under it.
+            poolObj = new GameObject(RootName);
+            poolDic.Clear();
+        }
+        if (poolDic.TryGetValue(name, out var pool)) pool.PushObj(obj);
+        else poolDic.Add(name, new PoolData(obj, poolObj));
+    }
+
+    /// <summary>Forgets every pool and the root; the scene change that follows destroys the objects.</summary>
+    public void Clear()
+    {
+        poolDic.Clear();
+        poolObj = null;
+    }
+
+    private GameObject? TakePooled(string name) =>
+        poolDic.TryGetValue(name, out var pool) && pool.poolList.Count > 0 ? pool.GetObj() : null;
+}
