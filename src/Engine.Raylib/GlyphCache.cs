@@ -26,6 +26,7 @@ public sealed class GlyphCache : IDisposable
     private GCHandle pin;
     private readonly int[] rasterSizes;
     private readonly float[] bucketEm;
+    private readonly int[] bucketAscent;
     private readonly Dictionary<long, Glyph> glyphs = [];
     private readonly List<Page> pages = [];
     private readonly List<int> wanted = [];
@@ -49,15 +50,22 @@ public sealed class GlyphCache : IDisposable
         var heightPerEm = (Metrics.Ascender - Metrics.Descender) / (float)Metrics.UnitsPerEm;
         rasterSizes = new int[BucketEms.Length];
         bucketEm = new float[BucketEms.Length];
+        bucketAscent = new int[BucketEms.Length];
         for (var i = 0; i < BucketEms.Length; i++)
         {
             rasterSizes[i] = (int)MathF.Ceiling(BucketEms[i] * heightPerEm);
             bucketEm[i] = rasterSizes[i] / heightPerEm;
+            // raylib measures glyph tops from the ascender line, truncated to whole pixels: undo exactly that.
+            bucketAscent[i] = (int)(Metrics.Ascender * (rasterSizes[i] / (float)(Metrics.Ascender - Metrics.Descender)));
         }
         fallbackCodepoint = Metrics.HasGlyph(0x25A1) ? 0x25A1 : '?';
     }
 
-    /// <summary>Queues a text command's glyph quads into <paramref name="batch"/>.</summary>
+    /// <summary>
+    /// Queues a text command's glyph quads into <paramref name="batch"/>. The command's origin is the
+    /// top-left of its first text cell (one font size tall, as layout places it); the baseline lies
+    /// <see cref="DesktopFontMetrics.CellAscent"/> below it; each '\n' moves down one line spacing.
+    /// </summary>
     internal void Draw(in DrawCommand cmd, CanvasBatch batch)
     {
         var text = cmd.Text;
@@ -71,20 +79,21 @@ public sealed class GlyphCache : IDisposable
         var origin = cmd.TextOrigin;
         var rotate = cmd.RotationZ != 0;
         var (sin, cos) = MathF.SinCos(cmd.RotationZ * MathF.PI / 180f);
-        float x = origin.X, top = origin.Y;
+        float x = origin.X, baseline = origin.Y - Metrics.CellAscent(size);
+        var ascent = bucketAscent[bucket];
         for (var i = 0; i < text.Length; i++)
         {
             var cp = CodepointAt(text, ref i);
             if (cp == '\n')
             {
                 x = origin.X;
-                top -= lineStep;
+                baseline -= lineStep;
                 continue;
             }
             if (glyphs.TryGetValue(Key(bucket, cp), out var g) && g.Width > 0)
             {
                 var left = x + g.OffsetX * k;
-                var gTop = top - g.OffsetY * k;
+                var gTop = baseline - (g.OffsetY - ascent) * k;
                 var right = left + g.Width * k;
                 var bottom = gTop - g.Height * k;
                 Vector2 tl = new(left, gTop), tr = new(right, gTop), br = new(right, bottom), bl = new(left, bottom);

@@ -41,11 +41,12 @@ public class DesktopFontMetricsTests
     }
 
     [Fact]
-    public void Line_height_and_ascent_come_from_the_font()
+    public void Line_height_and_the_baseline_in_the_cell_come_from_the_font()
     {
         var font = Font.Value;
         Assert.InRange(font.LineHeight(100), 110, 160);
-        Assert.InRange(font.Ascent(100), 70, font.LineHeight(100));
+        // The ideographic em box runs from 0.12 em below the baseline to 0.88 em above it.
+        Assert.Equal(88, font.CellAscent(100), 2);
     }
 
     [Fact]

@@ -20,6 +20,10 @@ public sealed class DesktopFontMetrics : IFontMetrics
     public int Ascender { get; }
     public int Descender { get; }
     public int LineGap { get; }
+
+    /// <summary>OS/2 typographic ascender and descender: the em box text is set in (for CJK fonts, the ideographic em box).</summary>
+    public int TypoAscender { get; }
+    public int TypoDescender { get; }
     public int GlyphCount => glyphAdvance.Length;
 
     public DesktopFontMetrics(byte[] font)
@@ -33,6 +37,13 @@ public sealed class DesktopFontMetrics : IFontMetrics
         Descender = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
         LineGap = BinaryPrimitives.ReadInt16BigEndian(hhea[8..]);
         int longMetrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
+        if (tables.ContainsKey("OS/2"))
+        {
+            var os2 = Table(font, tables, "OS/2");
+            TypoAscender = BinaryPrimitives.ReadInt16BigEndian(os2[68..]);
+            TypoDescender = BinaryPrimitives.ReadInt16BigEndian(os2[70..]);
+        }
+        if (TypoAscender - TypoDescender <= 0) (TypoAscender, TypoDescender) = (Ascender, Descender);
         var maxp = Table(font, tables, "maxp");
         int glyphs = BinaryPrimitives.ReadUInt16BigEndian(maxp[4..]);
         if (longMetrics == 0 || longMetrics > glyphs) throw new InvalidDataException("the font's hhea and maxp tables disagree");
@@ -67,8 +78,12 @@ public sealed class DesktopFontMetrics : IFontMetrics
 
     public float LineHeight(float fontSize) => (Ascender - Descender + LineGap) / (float)UnitsPerEm * fontSize;
 
-    /// <summary>Distance from the top of a line to its baseline at a font size.</summary>
-    public float Ascent(float fontSize) => Ascender / (float)UnitsPerEm * fontSize;
+    /// <summary>
+    /// Distance from the top of a text cell (a box one font size tall, as layout places text) down to
+    /// the baseline: the typographic ascender's share of the typographic em box. For the CJK font
+    /// that puts ideographs exactly in the cell.
+    /// </summary>
+    public float CellAscent(float fontSize) => TypoAscender / (float)(TypoAscender - TypoDescender) * fontSize;
 
     private static Dictionary<string, (int Offset, int Length)> ReadTableDirectory(byte[] font)
     {
