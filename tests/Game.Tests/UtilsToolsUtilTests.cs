@@ -101,4 +101,37 @@ public sealed class UtilsToolsUtilTests : FrameworkTestBase
         Assert.Null(ToolsUtil.GetHarveVector2(4, 0));
         Assert.Null(ToolsUtil.GetHarveVector2(0, 1));
     }
+
+    [Fact]
+    public void Sorting_groups_take_the_layer_and_an_order_given_or_by_position()
+    {
+        var unit = new GameObject("unit");
+        var group = unit.AddComponent<SortingGroup>();
+        unit.Transform.Position = new Vector3(2.4f, -1.5f, 0);
+
+        ToolsUtil.SetSetingsLayout(unit, "Unit", 7);
+        Assert.Equal(("Unit", 7), (group.SortingLayerName, group.SortingOrder));
+
+        ToolsUtil.SetSetingsLayout(unit, "Effect");
+        Assert.Equal(("Effect", 152), (group.SortingLayerName, group.SortingOrder));
+
+        var centre = new GameObject("centre");
+        centre.Transform.Position = new Vector3(0, 1, 0);
+        ToolsUtil.SetSetingsLayout(unit, "Unit", 0, centre);
+        Assert.Equal(-100, group.SortingOrder);
+    }
+
+    [Fact]
+    public void The_sorting_group_may_sit_on_the_first_child()
+    {
+        var village = new GameObject("village");
+        var body = new GameObject("body");
+        body.Transform.SetParent(village.Transform);
+        var group = body.AddComponent<SortingGroup>();
+
+        ToolsUtil.SetSetingsLayout(village, "Village", 3);
+        Assert.Equal(("Village", 3), (group.SortingLayerName, group.SortingOrder));
+
+        ToolsUtil.SetSetingsLayout(new GameObject("bare"), "Village", 3);
+    }
 }

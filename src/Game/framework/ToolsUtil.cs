@@ -52,6 +52,50 @@ public static partial class ToolsUtil
     public static int GetPosSortingOrde(float y, float x) =>
         (int)MathF.Round(x, MidpointRounding.ToEven) - (int)MathF.Round(y * 100f, MidpointRounding.ToEven);
 
+    /// <summary>
+    /// Puts the sorting group of <paramref name="obj"/> (or of its first child) on <paramref name="layer"/>
+    /// with order <paramref name="oreder"/>; order 0 means "by position" of <paramref name="gameCenter"/>,
+    /// or of the object itself when there is no centre.
+    /// </summary>
+    public static void SetSetingsLayout(GameObject obj, string layer, int oreder = 0, GameObject? gameCenter = null)
+    {
+        var group = obj.GetComponent<SortingGroup>();
+        if (group == null && obj.Transform.ChildCount > 0) group = obj.Transform.GetChild(0).GameObject.GetComponent<SortingGroup>();
+        if (group == null) return;
+        group.SortingLayerName = layer;
+        if (oreder != 0)
+        {
+            group.SortingOrder = oreder;
+            return;
+        }
+        var p = (gameCenter ?? obj).Transform.Position;
+        group.SortingOrder = GetPosSortingOrde(p.Y, p.X);
+    }
+
+    /// <summary>
+    /// A short floating message under <paramref name="parent"/>: a pooled <paramref name="Type"/> whose
+    /// child "Text" shows <paramref name="tip"/>, rising to local height 40 over a second and going back
+    /// to the pool after <paramref name="awaitTime"/> seconds of real time. Several may float at once.
+    /// </summary>
+    public static void ShowPopPanel(Transform parent, string tip, string Type = "UILevelPop", float awaitTime = 1f)
+    {
+        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, Type);
+        if (obj == null) return;
+        var text = obj.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        if (text != null) text.text = tip;
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        InitObj(obj);
+        obj.SetActive(true);
+        // Real time throughout: a message shown while the battle is paused must still rise and leave.
+        obj.Transform.DOLocalMoveY(40f, 1f).SetUpdate(true);
+        Tweens.DelayedCall(awaitTime, () =>
+        {
+            if (obj.IsDestroyed) return;
+            obj.Transform.DOKill();
+            PoolMgr.GetInstance().PushObj(Type, obj);
+        }, unscaled: true);
+    }
+
     /// <summary>Zero local position and rotation, unit scale: what an object taken from the pool needs after re-parenting.</summary>
     public static void InitObj(GameObject obj)
     {
