@@ -14,6 +14,9 @@ public sealed class BuildLayoutTests : IDisposable
         fixture
             .Write("tables/Item.json", "[\n  // the restore item\n  { \"ID\": 10003, \"Name\": \"回春丹\", \"Image\": 1 },\n]\n")
             .Write("text/UITips.json", "[{ \"ID\": 10001, \"Name\": \"开始\", \"DescUI\": \"\" }]")
+            .Write("text/UITips_CHT.json", "[{ \"ID\": 10001, \"Name\": \"開始\", \"DescUI\": \"\" }]")
+            .WriteBytes("fonts/tianwei-cjk.otf", File.ReadAllBytes(GoodContent.RepoFont()))
+            .Write("fonts/OFL.txt", "licence")
             .Write("templates/ui/UIHello.json", "{ \"name\": \"UIHello\", \"components\": [] }")
             .Write("art/SaItem/1.svg", ContentFixture.Svg(30, 20, "#D4A017"))
             .WriteBytes("art/SaItem/2.png", ContentFixture.Png(10, 10, SKColors.Red))
@@ -40,7 +43,7 @@ public sealed class BuildLayoutTests : IDisposable
 
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
         const string root = "AssetBundle/Android/";
-        Assert.Equal(["Item:text:Item.json", "UITips:text:UITips.json"], Names(Json(root + "config_ab/bundle.json")));
+        Assert.Equal(["Item:text:Item.json", "UITips:text:UITips.json", "UITips_CHT:text:UITips_CHT.json"], Names(Json(root + "config_ab/bundle.json")));
         Assert.Equal(["UIHello:template:UIHello.json"], Names(Json(root + "prefab_ab/bundle.json")));
         Assert.Equal(["Tick:audio:Tick.wav", "Tone:audio:Tone.wav"], Names(Json(root + "audiocommon_ab/bundle.json")));
         Assert.Equal(["SaItem:atlas:SaItem.atlas.json", "SaPlayer:atlas:SaPlayer.atlas.json"], Names(Json(root + "spritesatlas_ab/bundle.json")));
@@ -54,6 +57,8 @@ public sealed class BuildLayoutTests : IDisposable
 
         Assert.Equal("[{\"ID\":10003,\"Name\":\"回春丹\",\"Image\":1}]", fixture.ReadOut(root + "config_ab/Item.json"));
         Assert.Equal("{\"name\":\"UIHello\",\"components\":[]}", fixture.ReadOut(root + "prefab_ab/UIHello.json"));
+        Assert.Equal(File.ReadAllBytes(GoodContent.RepoFont()), File.ReadAllBytes(Path.Combine(fixture.OutDir, "fonts", "tianwei-cjk.otf")));
+        Assert.True(File.Exists(Path.Combine(fixture.OutDir, "fonts", "OFL.txt")));
         Assert.True(File.Exists(Path.Combine(fixture.OutDir, "sheets", "SaItem.png")));
         Assert.True(File.Exists(Path.Combine(fixture.OutDir, "sheets", "SaPlayer.png")));
         Assert.True(File.Exists(Path.Combine(fixture.OutDir, ContentBuild.StampName)));
@@ -136,10 +141,10 @@ public sealed class BuildLayoutTests : IDisposable
         Assert.False(fixture.Build(force: false).UpToDate);
         Assert.True(fixture.Build(force: false).UpToDate);
 
-        fixture.Write("tables/Item.json", "[{ \"ID\": 10004, \"Name\": \"雷符\" }]");
+        fixture.Write("tables/Item.json", "[{ \"ID\": 10004, \"Name\": \"雷符\", \"Image\": 1 }]");
         var rebuilt = fixture.Build(force: false);
 
-        Assert.True(rebuilt.Succeeded);
+        Assert.True(rebuilt.Succeeded, string.Join("\n", rebuilt.Errors));
         Assert.False(rebuilt.UpToDate);
         Assert.Contains("雷符", fixture.ReadOut("AssetBundle/Android/config_ab/Item.json"));
     }

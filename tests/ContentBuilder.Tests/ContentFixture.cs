@@ -22,6 +22,7 @@ public sealed class ContentFixture : IDisposable
     public List<ISpriteGenerator> SpriteGenerators { get; } = [];
     public List<ISoundGenerator> SoundGenerators { get; } = [];
     public TableCatalog Catalog { get; set; } = TableCatalog.None;
+    public IReadOnlyList<System.Reflection.Assembly>? ComponentAssemblies { get; set; }
 
     public ContentFixture Write(string relative, string text) => WriteBytes(relative, Encoding.UTF8.GetBytes(text));
 
@@ -45,6 +46,7 @@ public sealed class ContentFixture : IDisposable
         SpriteGenerators = SpriteGenerators,
         SoundGenerators = SoundGenerators,
         Catalog = Catalog,
+        ComponentAssemblies = ComponentAssemblies,
         Force = force,
     });
 

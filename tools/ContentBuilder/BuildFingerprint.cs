@@ -16,10 +16,12 @@ public static class BuildFingerprint
         void Add(string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\n"));
 
         Add("content-builder 1");
+        Add("interim-art " + options.InterimArt);
         foreach (var assembly in new[] { typeof(BuildFingerprint).Assembly, typeof(Tianwei.Engine.Component).Assembly, Tianwei.Game.GameAssembly.Assembly })
         {
             Add(assembly.ManifestModule.ModuleVersionId.ToString());
         }
+        foreach (var assembly in options.ComponentAssemblies ?? []) Add("components " + assembly.ManifestModule.ModuleVersionId);
         foreach (var type in generatorTypes) Add("generator " + type.AssemblyQualifiedName);
         foreach (var (table, type) in catalog.RecordTypes.OrderBy(p => p.Key, StringComparer.Ordinal)) Add($"table {table} {type.AssemblyQualifiedName}");
         AddTree(Path.GetFullPath(options.ContentDir), "*", Add);

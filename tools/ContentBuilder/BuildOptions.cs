@@ -13,6 +13,15 @@ public sealed record BuildOptions(string ContentDir, string OutDir)
     /// <summary>Which record type each table holds; by default the game's table registry.</summary>
     public TableCatalog? Catalog { get; init; }
 
+    /// <summary>Where template component classes are looked up; by default the engine and the game.</summary>
+    public IReadOnlyList<System.Reflection.Assembly>? ComponentAssemblies { get; init; }
+
+    /// <summary>
+    /// Draw labelled stand-ins for sprites that tables or templates name but no file or generator makes,
+    /// instead of failing. For the time before the art exists; each stand-in is listed in the summary.
+    /// </summary>
+    public bool InterimArt { get; init; }
+
     /// <summary>Build even when the last build's stamp says nothing changed.</summary>
     public bool Force { get; init; }
 

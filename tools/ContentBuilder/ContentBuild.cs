@@ -23,7 +23,7 @@ public static class ContentBuild
 
         var spriteGenerators = options.SpriteGenerators ?? GeneratorDiscovery.Find<ISpriteGenerator>();
         var soundGenerators = options.SoundGenerators ?? GeneratorDiscovery.Find<ISoundGenerator>();
-        var catalog = options.Catalog ?? TableCatalog.FromGame(Tianwei.Game.GameAssembly.Assembly);
+        var catalog = options.Catalog ?? TableCatalog.Game;
 
         using var gate = BuildLock.Acquire(outDir + ".lock", LockTimeout);
         var fingerprint = BuildFingerprint.Compute(options, spriteGenerators.Select(g => g.GetType()).Concat(soundGenerators.Select(g => g.GetType())), catalog);
@@ -64,12 +64,22 @@ public static class ContentBuild
 
         var tables = TableLoader.Load(contentDir, errors);
         RecordValidator.Validate(tables, catalog, errors);
+        ReferenceValidator.Validate(tables, ReferenceRules.All, errors);
+        StageValueRules.Validate(tables, errors);
+        TextKeyValidator.ValidatePairs(tables, errors);
+        TextKeyValidator.ValidateCodeKeys(tables, CodeTextKeyScanner.Scan(options.ResolvedCodeDir(), contentDir), errors);
+        GlyphValidator.Validate(tables, fonts, errors);
 
         var templates = TemplateLoader.Load(contentDir, errors);
         var atlases = SpriteCollector.CollectFiles(contentDir, errors);
-        var context = new ContentContext(contentDir, tables, fonts.DrawingTypeface, new Dictionary<string, IReadOnlySet<string>>());
+        var wanted = SpriteRuleEvaluator.Requirements(tables, SpriteRules.All);
+        var context = new ContentContext(contentDir, tables, fonts.DrawingTypeface, wanted
+            .GroupBy(r => r.Atlas, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => (IReadOnlySet<string>)g.Select(r => r.Name).ToHashSet(StringComparer.Ordinal), StringComparer.Ordinal));
         SpriteCollector.AddGenerated(atlases, spriteGenerators, context, errors);
         SpriteCollector.RemoveDuplicates(atlases, errors);
+        wanted.AddRange(TemplateValidator.Validate(templates, options.ComponentAssemblies is { } assemblies ? new ComponentTypes(assemblies) : ComponentTypes.Game, atlases.Keys.ToHashSet(StringComparer.Ordinal), errors));
+        var interim = CheckSprites(atlases, wanted, options.InterimArt ? fonts.DrawingTypeface : null, errors);
         var sounds = SoundCollector.Collect(contentDir, soundGenerators, context, errors);
 
         var sprites = atlases.Values.SelectMany(s => s).ToList();
@@ -99,7 +109,8 @@ public static class ContentBuild
                 output.Abandon();
                 return "";
             }
-            return $"{tables.Count} tables, {templates.Count} templates, {packed.Count} atlases ({sprites.Count} sprites), {sounds.Count} sounds, {fonts.Files.Count} fonts";
+            var stand = interim > 0 ? $" ({interim} of them interim art)" : "";
+            return $"{tables.Count} tables, {templates.Count} templates, {packed.Count} atlases ({sprites.Count} sprites{stand}), {sounds.Count} sounds, {fonts.Files.Count} fonts";
         }
         finally
         {
@@ -107,6 +118,37 @@ public static class ContentBuild
             foreach (var template in templates) template.Source.Dispose();
             foreach (var table in tables.All) table.Source.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Every sprite a table or template names must exist. With interim art, a stand-in is added for each
+    /// missing one instead (the count is returned); without it, each missing one is a fault.
+    /// </summary>
+    private static int CheckSprites(Dictionary<string, List<SpriteSource>> atlases, List<SpriteRequirement> wanted, SkiaSharp.SKTypeface? interimTypeface, ErrorList errors)
+    {
+        var added = 0;
+        var names = atlases.ToDictionary(a => a.Key, a => a.Value.Select(s => s.Name).ToHashSet(StringComparer.Ordinal), StringComparer.Ordinal);
+        foreach (var requirement in wanted)
+        {
+            if (names.TryGetValue(requirement.Atlas, out var have) && have.Contains(requirement.Name)) continue;
+            if (interimTypeface is not null)
+            {
+                if (!names.TryGetValue(requirement.Atlas, out have))
+                {
+                    names.Add(requirement.Atlas, have = new HashSet<string>(StringComparer.Ordinal));
+                    atlases.Add(requirement.Atlas, []);
+                }
+                have.Add(requirement.Name);
+                atlases[requirement.Atlas].Add(InterimArt.For(requirement, interimTypeface));
+                added++;
+                continue;
+            }
+            var why = names.ContainsKey(requirement.Atlas)
+                ? $"no content/art/{requirement.Atlas}/{requirement.Name}.svg (or .png) and no generator draws it"
+                : $"there is no atlas \"{requirement.Atlas}\" (no folder content/art/{requirement.Atlas} and no generator for it)";
+            errors.Add(new ContentError(ErrorCodes.Sprite, requirement.File, requirement.Line, requirement.Column, $"{requirement.Who}: names the sprite \"{requirement.Atlas}/{requirement.Name}\", which does not exist: {why}"));
+        }
+        return added;
     }
 
     private static void Rasterise(List<SpriteSource> sprites, ErrorList errors) =>

@@ -18,6 +18,9 @@ public sealed class ErrorList
     public IReadOnlyList<ContentError> Sorted =>
         [.. errors.OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ThenBy(e => e.Column).ThenBy(e => e.Message, StringComparer.Ordinal)];
 
+    /// <summary>How many faults were found in one file so far.</summary>
+    public int CountFor(string file) => errors.Count(e => e.File == file);
+
     public void Add(ContentError error) => errors.Enqueue(error);
 
     public void Add(string code, string file, string message) => Add(new ContentError(code, file, 0, 0, message));

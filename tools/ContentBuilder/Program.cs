@@ -5,7 +5,7 @@ public static class Program
     private const int MaxPrinted = 200;
 
     /// <summary>
-    /// Usage: Tianwei.ContentBuilder &lt;content-dir&gt; &lt;out-dir&gt; [--code &lt;game-source-dir&gt;] [--force].
+    /// Usage: Tianwei.ContentBuilder &lt;content-dir&gt; &lt;out-dir&gt; [--code &lt;game-source-dir&gt;] [--force] [--interim-art].
     /// Exit code 1 with one line per fault (in the form build tools show as errors) on any content fault.
     /// </summary>
     public static int Main(string[] args)
@@ -13,6 +13,7 @@ public static class Program
         var positional = new List<string>();
         string? code = null;
         var force = false;
+        var interimArt = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -23,6 +24,9 @@ public static class Program
                 case "--force":
                     force = true;
                     break;
+                case "--interim-art":
+                    interimArt = true;
+                    break;
                 default:
                     positional.Add(args[i]);
                     break;
@@ -30,12 +34,12 @@ public static class Program
         }
         if (positional.Count != 2)
         {
-            Console.Error.WriteLine("usage: Tianwei.ContentBuilder <content-dir> <out-dir> [--code <game-source-dir>] [--force]");
+            Console.Error.WriteLine("usage: Tianwei.ContentBuilder <content-dir> <out-dir> [--code <game-source-dir>] [--force] [--interim-art]");
             return 2;
         }
 
         if (!Directory.Exists(positional[0])) Console.WriteLine($"Tianwei.ContentBuilder: no content folder at {positional[0]}; the bundles will be empty");
-        var options = new BuildOptions(positional[0], positional[1]) { CodeDir = code, Force = force };
+        var options = new BuildOptions(positional[0], positional[1]) { CodeDir = code, Force = force, InterimArt = interimArt };
         var result = ContentBuild.Run(options);
         if (result.Succeeded)
         {

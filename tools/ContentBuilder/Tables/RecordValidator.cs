@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
+using Tianwei.Game;
 
 namespace Tianwei.ContentBuilder;
 
@@ -21,6 +22,7 @@ public static class RecordValidator
                 errors.Add(ErrorCodes.Schema, table.File, (1, 1), $"table \"{table.Name}\" is not a table of the game (known tables: {string.Join(", ", catalog.RecordTypes.Keys.Order(StringComparer.Ordinal))})");
                 continue;
             }
+            var before = errors.CountFor(table.File);
             CheckIds(table, type, errors);
             if (type is null) continue;
             for (var i = 0; i < table.Rows.Count; i++)
@@ -29,6 +31,24 @@ public static class RecordValidator
                 var context = new Where(table, TableFile.Describe(row, i));
                 CheckObject(row, type, "/" + i, "", context, errors);
             }
+            if (errors.CountFor(table.File) == before) CheckWithGameParser(table, type, errors);
+        }
+    }
+
+    /// <summary>
+    /// The game's own parser has the last word: what passes here is what the game will load. It only
+    /// speaks when the checks above found nothing, so a fault is not reported twice.
+    /// </summary>
+    private static void CheckWithGameParser(TableFile table, Type type, ErrorList errors)
+    {
+        try
+        {
+            TableParser.Parse(type, table.Name, System.Text.Encoding.UTF8.GetString(JsonText.Minify(table.Source.Root)));
+        }
+        catch (TableException e)
+        {
+            var pointer = e.RecordIndex is { } index ? "/" + index + (e.Field is { Length: > 0 } field ? "/" + field.Split('.', '[')[0] : "") : "";
+            errors.Add(ErrorCodes.Schema, table.File, table.At(pointer), e.Message);
         }
     }
 

@@ -10,6 +10,7 @@ public static class TableLoader
     public static TableSet Load(string contentDir, ErrorList errors)
     {
         var found = new Dictionary<string, TableFile>(StringComparer.Ordinal);
+        var broken = new HashSet<string>(StringComparer.Ordinal);
         foreach (var folder in Folders)
         {
             var dir = Path.Combine(contentDir, folder);
@@ -24,9 +25,14 @@ public static class TableLoader
                     continue;
                 }
                 var source = JsonSource.Load(path, file, errors);
-                if (source is null) continue;
+                if (source is null)
+                {
+                    broken.Add(name);
+                    continue;
+                }
                 if (source.Root.ValueKind != JsonValueKind.Array)
                 {
+                    broken.Add(name);
                     errors.Add(ErrorCodes.Schema, file, (1, 1), $"table \"{name}\": a table is one JSON array of records, found {JsonKinds.Describe(source.Root.ValueKind)}");
                     continue;
                 }
@@ -41,6 +47,6 @@ public static class TableLoader
                 found.Add(name, new TableFile(name, source, rows));
             }
         }
-        return new TableSet(found);
+        return new TableSet(found, broken);
     }
 }
