@@ -36,9 +36,9 @@ public sealed class ValidationTests : IDisposable
         ["missing sprite of a template"] = new(f => f.Write("templates/ui/UIHello.json", """{ "name": "UIHello", "components": [ { "type": "TestImage", "frames": ["SaItem/1", "SaItem/nope"] } ] }"""),
             ErrorCodes.Sprite, "content/templates/ui/UIHello.json(1,", "template \"UIHello\"", "TestImage", "frames[1]", "\"SaItem/nope\""),
         ["unknown component"] = new(f => f.Write("templates/ui/UIHello.json", """{ "name": "UIHello", "children": [ { "name": "Icon", "components": [ { "type": "Imagee" } ] } ] }"""),
-            ErrorCodes.Template, "content/templates/ui/UIHello.json(1,", "template \"UIHello\"", "object \"UIHello/Icon\"", "\"Imagee\""),
+            ErrorCodes.Template, "content/templates/ui/UIHello.json(1,", "template 'UIHello'", "object 'UIHello/Icon'", "'Imagee'"),
         ["template reference to no object"] = new(f => f.Write("templates/ui/UIHello.json", """{ "name": "UIHello", "components": [ { "type": "TestImage", "target": "@Lable" } ], "children": [ { "name": "Label" } ] }"""),
-            ErrorCodes.Template, "content/templates/ui/UIHello.json(1,", "field \"target\"", "\"@Lable\""),
+            ErrorCodes.Template, "content/templates/ui/UIHello.json(1,", "template 'UIHello'", "field 'target'", "@Lable"),
         ["text key missing in one script"] = new(f => f.Write("text/UITips.json", """[ { "ID": 10001, "Name": "开始" }, { "ID": 10002, "Name": "返回" } ]"""),
             ErrorCodes.TextKey, "content/text/UITips.json(1,", "table \"UITips\"", "record 10002", "\"UITips_CHT\""),
         ["text key the code asks for"] = new(f => File.WriteAllText(Path.Combine(f.CodeDir, "UIStart.cs"), GoodContent.Code.Replace("GetTipsName(30001)", "GetTipsName(30009)")),
@@ -59,6 +59,33 @@ public sealed class ValidationTests : IDisposable
         var result = fixture.Build();
 
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+    }
+
+    [Fact]
+    public void The_built_content_loads_with_the_engine_and_the_game()
+    {
+        fixture.SoundGenerators.Add(new ClickSoundGenerator());
+        Assert.True(fixture.Build().Succeeded);
+        Tianwei.Engine.AssetBundle Open(string name) => Tianwei.Engine.AssetBundle.LoadFromFolder(Path.Combine(fixture.BundlesDir, name))!;
+
+        var manifest = Open("Android").LoadAsset<Tianwei.Engine.AssetBundleManifest>("AssetBundleManifest")!;
+        Assert.Equal(["audiocommon_ab", "spritesatlas_ab"], manifest.GetAllDependencies("prefab_ab").Order(StringComparer.Ordinal).ToArray());
+
+        var config = Open("config_ab");
+        var levels = Tianwei.Game.TableRegistry.Find("GameLevel")!.Parse(config.LoadAsset<Tianwei.Engine.TextAsset>("GameLevel")!.Text);
+        Assert.Equal([10001, 10002], levels.Select(l => l.ID).ToArray());
+
+        var atlas = Open("spritesatlas_ab").LoadAsset<Tianwei.Engine.SpriteAtlas>("SaImmortal")!;
+        Assert.Equal(8, atlas.SpriteCount);
+        Assert.Equal((8, 8), (atlas.GetSprite("10001_6")!.Rect.Width, atlas.GetSprite("10001_6")!.Rect.Height));
+
+        var click = Open("audiocommon_ab").LoadAsset<Tianwei.Engine.AudioClip>("Click")!;
+        Assert.InRange(click.Length, 0.05f, 0.07f);
+
+        var template = Open("prefab_ab").LoadAsset<Tianwei.Engine.ObjectTemplate>("UIHello")!;
+        Assert.Equal("Label", Assert.Single(template.Root.Children).Name);
+
+        foreach (var bundle in new[] { "Android", "config_ab", "spritesatlas_ab", "audiocommon_ab", "prefab_ab" }) Open(bundle).Unload(true);
     }
 
     [Theory]
@@ -101,7 +128,7 @@ public sealed class ValidationTests : IDisposable
         Assert.Contains("(11 of them interim art)", result.Summary);
         var immortals = fixture.ReadOut("AssetBundle/Android/spritesatlas_ab/SaImmortal.atlas.json");
         Assert.Contains("\"name\": \"10001_6\"", immortals);
-        Assert.Contains("\"w\": 320", immortals);
+        Assert.Contains("\"w\": 160", immortals);
         Assert.Contains("\"name\": \"2\"", fixture.ReadOut("AssetBundle/Android/spritesatlas_ab/SaItem.atlas.json"));
     }
 

@@ -78,7 +78,7 @@ public static class ContentBuild
             .ToDictionary(g => g.Key, g => (IReadOnlySet<string>)g.Select(r => r.Name).ToHashSet(StringComparer.Ordinal), StringComparer.Ordinal));
         SpriteCollector.AddGenerated(atlases, spriteGenerators, context, errors);
         SpriteCollector.RemoveDuplicates(atlases, errors);
-        wanted.AddRange(TemplateValidator.Validate(templates, options.ComponentAssemblies is { } assemblies ? new ComponentTypes(assemblies) : ComponentTypes.Game, atlases.Keys.ToHashSet(StringComparer.Ordinal), errors));
+        wanted.AddRange(TemplateValidator.Validate(templates, options.ComponentAssemblies ?? [Tianwei.Game.GameAssembly.Assembly], atlases.Keys.ToHashSet(StringComparer.Ordinal), errors));
         var interim = CheckSprites(atlases, wanted, options.InterimArt ? fonts.DrawingTypeface : null, errors);
         var sounds = SoundCollector.Collect(contentDir, soundGenerators, context, errors);
 

@@ -33,6 +33,8 @@ public static class InterimArt
         var size = Math.Clamp(Math.Min(w, h) / 6f, 10, 64);
         using var font = new SKFont(typeface, size);
         while (font.Size > 8 && font.MeasureText(requirement.Name) > w - 12) font.Size -= 1;
+        var band = SKRect.Create(box.Left + 4, h / 2f - font.Size * 0.8f, box.Width - 8, font.Size * 1.6f);
+        canvas.DrawRect(band, fill);
         canvas.DrawText(requirement.Name, w / 2f, h / 2f + font.Size / 3, SKTextAlign.Center, font, ink);
         canvas.Flush();
         return bitmap;

@@ -3,7 +3,8 @@ namespace Tianwei.ContentBuilder;
 /// <summary>Every sprite the game finds by a name built from a table's fields.</summary>
 public static class SpriteRules
 {
-    private static readonly (int, int) Immortal = (320, 512);
+    // Eight full-size frames per kind for every kind do not fit one texture; stand-ins are drawn smaller.
+    private static readonly (int, int) Immortal = (160, 256);
     private static readonly (int, int) Map = (1920, 1080);
 
     public static IReadOnlyList<SpriteRule> All { get; } =
