@@ -111,6 +111,7 @@ internal sealed class TextLayout
                 continue;
             }
             var adv = m.Advance(c, size);
+            if (i > start && (IsIdeographic(c) || IsIdeographic(chars[i - 1])) && !NoLineStart(c)) lastBreak = i;
             if (wrap > 0 && width + adv > wrap && i > start && c != ' ')
             {
                 if (lastBreak > start)
@@ -128,7 +129,6 @@ internal sealed class TextLayout
                 }
                 lastBreak = -1;
             }
-            if (i > start && (IsIdeographic(c) || IsIdeographic(chars[i - 1])) && !NoLineStart(c)) lastBreak = i;
             width += adv;
             if (c == ' ') lastBreak = i + 1;
         }
@@ -159,6 +159,7 @@ internal sealed class TextLayout
         for (var line = 0; line < lines.Count; line++)
         {
             var (start, end) = lines[line];
+            while (end > start && chars[end - 1] == ' ') end--;
             var x = 0f;
             var runStart = start;
             var runX = 0f;

@@ -95,7 +95,6 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (axis == 0) p.X += targetMin - contentMin; else p.Y += targetMin - contentMin;
         Content.AnchoredPosition = p;
         velocity = Vector2.Zero;
-        hasPrevious = false;
     }
 
     /// <summary>View and content rectangles in the viewport's space; false when either is missing.</summary>
@@ -178,7 +177,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (Content == null || !IsActiveAndEnabled || !LocalPointer(eventData.Position, out pointerStart)) return;
+        // Measured from where the press began, so the content stays under the finger through the drag threshold.
+        if (Content == null || !IsActiveAndEnabled || !LocalPointer(eventData.PressPosition, out pointerStart)) return;
         UpdateBounds();
         contentStart = Content.AnchoredPosition;
         dragging = true;
