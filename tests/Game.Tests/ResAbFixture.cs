@@ -27,6 +27,38 @@ public sealed class ResAbFixture : IDisposable
         File.WriteAllText(Path.Combine(folder, "bundle.json"), json);
     }
 
+    /// <summary>Writes bundle "audiocommon_ab" with PCM WAV clips of the given lengths.</summary>
+    public void WriteAudioBundle(params (string Name, float Seconds)[] clips)
+    {
+        WriteBundle("audiocommon_ab", [], [.. clips.Select(c => (c.Name, "audio", c.Name + ".wav", ""))]);
+        foreach (var (name, seconds) in clips)
+            File.WriteAllBytes(Path.Combine(BundleFolder, "audiocommon_ab", name + ".wav"), Wav(seconds));
+    }
+
+    /// <summary>Mono 8-bit silence at 1000 samples a second: the header is all the engine reads.</summary>
+    private static byte[] Wav(float seconds)
+    {
+        var samples = (int)(seconds * 1000);
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + samples);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(1000);
+        w.Write(1000);
+        w.Write((short)1);
+        w.Write((short)8);
+        w.Write("data"u8);
+        w.Write(samples);
+        w.Write(new byte[samples]);
+        w.Flush();
+        return ms.ToArray();
+    }
+
     public void DeleteBundle(string name) => Directory.Delete(Path.Combine(BundleFolder, name), recursive: true);
 
     /// <summary>A template of one object with no components.</summary>

@@ -17,6 +17,31 @@ public sealed class UtilsToolsUtilTests : FrameworkTestBase
     public void Weighted_pick_by_draw(float r, int index) => Assert.Equal(index, ToolsUtil.PickIndex([50, 30, 20], r));
 
     [Fact]
+    public void Weighted_picks_follow_the_weights_with_the_top_sliver_going_to_index_0()
+    {
+        RandomSource.Seed(11);
+        var counts = new int[3];
+        const int draws = 30000;
+        for (var i = 0; i < draws; i++) counts[ToolsUtil.RandomNum([50, 30, 20], 100)]++;
+
+        // r is uniform over [0.1, 101]: index 0 owns [0.1, 50) and [100, 101].
+        Assert.InRange(counts[0] / (double)draws, 0.49, 0.52);
+        Assert.InRange(counts[1] / (double)draws, 0.285, 0.31);
+        Assert.InRange(counts[2] / (double)draws, 0.19, 0.21);
+    }
+
+    [Fact]
+    public void Chance_tests_succeed_their_share_of_the_time()
+    {
+        RandomSource.Seed(5);
+        int Hits(float num) => Enumerable.Range(0, 10000).Count(_ => ToolsUtil.RandomGetWeight(num, 100));
+
+        Assert.Equal(0, Hits(0));
+        Assert.Equal(10000, Hits(100));
+        Assert.InRange(Hits(30), 2850, 3150);
+    }
+
+    [Fact]
     public void Zero_weights_are_never_picked_inside_the_range()
     {
         Assert.Equal(1, ToolsUtil.PickIndex([0, 10, 0, 5], 0.1f));

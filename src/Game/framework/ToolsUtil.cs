@@ -8,6 +8,15 @@ namespace Tianwei.Game;
 public static partial class ToolsUtil
 {
     /// <summary>
+    /// A weighted pick of an index of <paramref name="array"/>; <paramref name="total"/> is the sum of the
+    /// weights. Draws that land at or past the total give index 0, which for a drop table means no drop.
+    /// </summary>
+    public static int RandomNum(IReadOnlyList<int> array, int total) => PickIndex(array, RandomSource.Range(0.1f, total + 1f));
+
+    /// <summary>A chance test: true <paramref name="num"/> times in <paramref name="max"/> (percent when max is 100).</summary>
+    public static bool RandomGetWeight(float num, float max) => RandomSource.Range(0f, max) <= num;
+
+    /// <summary>
     /// The index whose running weight sum first exceeds <paramref name="r"/>, or 0 when none does. Callers
     /// draw r in [0.1, total + 1], so index 0 also takes the top of the range (r ≥ total).
     /// </summary>
