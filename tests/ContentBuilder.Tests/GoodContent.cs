@@ -6,7 +6,8 @@ namespace Tianwei.ContentBuilder.Tests;
 /// <summary>
 /// A small but complete set of content that passes every check: two levels (one plan B), their
 /// conditions, a stage and its entry, an immortal with drops, an item, texts in both scripts, a
-/// template, sprites for everything the tables name, code that asks for texts, and the real font.
+/// template, sprites for everything the tables name, code that asks for texts, and the real font;
+/// every other table the game reads is present and empty.
 /// Each fault test breaks exactly one thing in it.
 /// </summary>
 public static class GoodContent
@@ -70,6 +71,10 @@ public static class GoodContent
                 """)
             .Write("art/SaItem/1.svg", ContentFixture.Svg(16, 16, "#D4A017"))
             .WriteBytes("fonts/tianwei-cjk.otf", File.ReadAllBytes(RepoFont()));
+        foreach (var table in Tianwei.Game.TableRegistry.All.Where(t => !File.Exists(Path.Combine(fixture.ContentDir, "tables", t.Name + ".json")) && !File.Exists(Path.Combine(fixture.ContentDir, "text", t.Name + ".json"))))
+        {
+            fixture.Write($"tables/{table.Name}.json", "[]");
+        }
         File.WriteAllText(Path.Combine(fixture.CodeDir, "UIStart.cs"), Code);
         fixture.SpriteGenerators.Add(new RequiredSpritesGenerator("SaImmortal"));
         fixture.SpriteGenerators.Add(new RequiredSpritesGenerator("SeSence"));

@@ -39,6 +39,8 @@ public sealed class ValidationTests : IDisposable
             ErrorCodes.Template, "content/templates/ui/UIHello.json(1,", "template 'UIHello'", "object 'UIHello/Icon'", "'Imagee'"),
         ["template reference to no object"] = new(f => f.Write("templates/ui/UIHello.json", """{ "name": "UIHello", "components": [ { "type": "TestImage", "target": "@Lable" } ], "children": [ { "name": "Label" } ] }"""),
             ErrorCodes.Template, "content/templates/ui/UIHello.json(1,", "template 'UIHello'", "field 'target'", "@Lable"),
+        ["table the game reads is missing"] = new(f => f.Delete("tables/LotusDate.json"),
+            ErrorCodes.Schema, "content/tables", "table \"LotusDate\"", "no content/tables/LotusDate.json"),
         ["text key missing in one script"] = new(f => f.Write("text/UITips.json", """[ { "ID": 10001, "Name": "开始" }, { "ID": 10002, "Name": "返回" } ]"""),
             ErrorCodes.TextKey, "content/text/UITips.json(1,", "table \"UITips\"", "record 10002", "\"UITips_CHT\""),
         ["text key the code asks for"] = new(f => File.WriteAllText(Path.Combine(f.CodeDir, "UIStart.cs"), GoodContent.Code.Replace("GetTipsName(30001)", "GetTipsName(30009)")),

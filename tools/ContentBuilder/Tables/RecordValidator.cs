@@ -14,6 +14,14 @@ public static class RecordValidator
 {
     public static void Validate(TableSet tables, TableCatalog catalog, ErrorList errors)
     {
+        // The game loads every table it knows by name and cannot start a battle without them.
+        foreach (var name in catalog.RecordTypes.Keys.Order(StringComparer.Ordinal))
+        {
+            if (!tables.Contains(name) && !tables.Broken.Contains(name))
+            {
+                errors.Add(ErrorCodes.Schema, "content/tables", $"table \"{name}\" ({catalog.RecordTypes[name].Name} records) is read by the game but there is no content/tables/{name}.json or content/text/{name}.json");
+            }
+        }
         foreach (var table in tables.All)
         {
             var type = catalog.Find(table.Name);
