@@ -123,9 +123,11 @@ internal sealed class TextLayout
                 }
                 else
                 {
-                    AddLine(start, i, size, m);
-                    start = i;
-                    width = 0;
+                    // A forced break never splits a surrogate pair.
+                    var at = char.IsLowSurrogate(c) && i - 1 > start ? i - 1 : i;
+                    AddLine(start, at, size, m);
+                    start = at;
+                    width = Measure(start, i, size, m);
                 }
                 lastBreak = -1;
             }
