@@ -159,4 +159,32 @@ public sealed class UtilsToolsUtilTests : FrameworkTestBase
 
         ToolsUtil.SetSetingsLayout(new GameObject("bare"), "Village", 3);
     }
+
+    private sealed class RecordingPanels : IHintPanels
+    {
+        public readonly List<string> Calls = [];
+        public void ShowHint(string title, string contect, string[] button, int Type, Action[] callBack) =>
+            Calls.Add($"hint {title}/{contect}/{string.Join(",", button)}/{Type}/{callBack.Length}");
+        public void ShowLoading() => Calls.Add("show loading");
+        public void HideLoading() => Calls.Add("hide loading");
+    }
+
+    [Fact]
+    public void The_message_box_and_loading_veil_go_to_the_panel_manager_and_are_forgotten_with_it()
+    {
+        ToolsUtil.ShowHint("提示", "没有了", ["确定"], 0, [() => { }]);
+        ToolsUtil.ShowLoading();
+        ToolsUtil.HideLoading();
+        Assert.Equal(2, Log.Count(l => l.Contains("面板管理器尚未建立")));
+
+        var panels = new RecordingPanels();
+        ToolsUtil.HintPanels = panels;
+        ToolsUtil.ShowHint("提示", "确定退出？", ["确定", "取消"], 1, [() => { }, () => { }]);
+        ToolsUtil.ShowLoading();
+        ToolsUtil.HideLoading();
+        Assert.Equal(["hint 提示/确定退出？/确定,取消/1/2", "show loading", "hide loading"], panels.Calls);
+
+        GameSingletons.ResetForTests();
+        Assert.Null(ToolsUtil.HintPanels);
+    }
 }

@@ -105,6 +105,42 @@ public static partial class ToolsUtil
         }, unscaled: true);
     }
 
+    private static IHintPanels? hintPanels;
+
+    /// <summary>Who shows the message box and the loading veil: the panel manager sets itself here when it is made.</summary>
+    public static IHintPanels? HintPanels
+    {
+        get => hintPanels;
+        set
+        {
+            hintPanels = value;
+            // The panel manager is reset with the other managers; the reference must not outlive it.
+            if (value != null) GameSingletons.Register(static () => hintPanels = null);
+        }
+    }
+
+    /// <summary>
+    /// The message box: a title, a text, button captions and one action per caption; <paramref name="Type"/>
+    /// 1 shows its icon, 0 hides it.
+    /// </summary>
+    public static void ShowHint(string title, string contect, string[] button, int Type, Action[] callBack)
+    {
+        if (hintPanels == null)
+        {
+            Debug.LogError("提示框无法显示，面板管理器尚未建立：" + title);
+            return;
+        }
+        hintPanels.ShowHint(title, contect, button, Type, callBack);
+    }
+
+    public static void ShowLoading()
+    {
+        if (hintPanels == null) Debug.LogError("加载界面无法显示，面板管理器尚未建立");
+        else hintPanels.ShowLoading();
+    }
+
+    public static void HideLoading() => hintPanels?.HideLoading();
+
     /// <summary>Zero local position and rotation, unit scale: what an object taken from the pool needs after re-parenting.</summary>
     public static void InitObj(GameObject obj)
     {
