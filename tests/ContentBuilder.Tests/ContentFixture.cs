@@ -24,6 +24,9 @@ public sealed class ContentFixture : IDisposable
     public TableCatalog Catalog { get; set; } = TableCatalog.None;
     public IReadOnlyList<System.Reflection.Assembly>? ComponentAssemblies { get; set; }
 
+    /// <summary>Sprites the code names; none by default, so a fixture only needs the art it is about.</summary>
+    public IReadOnlyList<FixedSprite> FixedSprites { get; set; } = [];
+
     public ContentFixture Write(string relative, string text) => WriteBytes(relative, Encoding.UTF8.GetBytes(text));
 
     public ContentFixture WriteBytes(string relative, byte[] bytes)
@@ -47,6 +50,7 @@ public sealed class ContentFixture : IDisposable
         SoundGenerators = SoundGenerators,
         Catalog = Catalog,
         ComponentAssemblies = ComponentAssemblies,
+        FixedSprites = FixedSprites,
         Force = force,
     });
 

@@ -29,6 +29,7 @@ public static class GoodContent
     public static ContentFixture Write(ContentFixture fixture)
     {
         fixture.Catalog = TableCatalog.Game;
+        fixture.FixedSprites = SpriteRules.Fixed;
         fixture.ComponentAssemblies = [typeof(Component).Assembly, typeof(TestImage).Assembly];
         fixture
             .Write("tables/GameLevel.json", """
@@ -76,9 +77,7 @@ public static class GoodContent
             fixture.Write($"tables/{table.Name}.json", "[]");
         }
         File.WriteAllText(Path.Combine(fixture.CodeDir, "UIStart.cs"), Code);
-        fixture.SpriteGenerators.Add(new RequiredSpritesGenerator("SaImmortal"));
-        fixture.SpriteGenerators.Add(new RequiredSpritesGenerator("SeSence"));
-        fixture.SpriteGenerators.Add(new RequiredSpritesGenerator("SaUIPanel"));
+        fixture.SpriteGenerators.AddRange(SpriteRules.Atlases.Where(a => a != "SaItem").Select(a => new RequiredSpritesGenerator(a)));
         return fixture;
     }
 

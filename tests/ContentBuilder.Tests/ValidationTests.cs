@@ -78,7 +78,7 @@ public sealed class ValidationTests : IDisposable
         Assert.Equal([10001, 10002], levels.Select(l => l.ID).ToArray());
 
         var atlas = Open("spritesatlas_ab").LoadAsset<Tianwei.Engine.SpriteAtlas>("SaImmortal")!;
-        Assert.Equal(8, atlas.SpriteCount);
+        Assert.Equal(["10000", "10001", "10001_0", "10001_1", "10001_2", "10001_3", "10001_4", "10001_5", "10001_6", "dead"], atlas.Sprites.Select(s => s.Name).Order(StringComparer.Ordinal).ToArray());
         Assert.Equal((8, 8), (atlas.GetSprite("10001_6")!.Rect.Width, atlas.GetSprite("10001_6")!.Rect.Height));
 
         var click = Open("audiocommon_ab").LoadAsset<Tianwei.Engine.AudioClip>("Click")!;
@@ -120,6 +120,7 @@ public sealed class ValidationTests : IDisposable
             CodeDir = fixture.CodeDir,
             Catalog = fixture.Catalog,
             ComponentAssemblies = fixture.ComponentAssemblies,
+            FixedSprites = fixture.FixedSprites,
             SpriteGenerators = [],
             SoundGenerators = [],
             InterimArt = true,
@@ -127,11 +128,23 @@ public sealed class ValidationTests : IDisposable
         });
 
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
-        Assert.Contains("(11 of them interim art)", result.Summary);
+        Assert.Contains($"({11 + SpriteRules.Fixed.Count} of them interim art)", result.Summary);
         var immortals = fixture.ReadOut("AssetBundle/Android/spritesatlas_ab/SaImmortal.atlas.json");
         Assert.Contains("\"name\": \"10001_6\"", immortals);
         Assert.Contains("\"w\": 160", immortals);
         Assert.Contains("\"name\": \"2\"", fixture.ReadOut("AssetBundle/Android/spritesatlas_ab/SaItem.atlas.json"));
+    }
+
+    [Fact]
+    public void Sprites_the_code_names_must_exist_too()
+    {
+        fixture.SpriteGenerators.RemoveAll(g => g.Atlas == "SaBuffEffect");
+
+        var result = fixture.Build();
+
+        Assert.Equal(["24_0", "24_1", "4_0", "4_1", "5_0"], result.Errors.Select(e => e.Message[(e.Message.IndexOf("SaBuffEffect/", StringComparison.Ordinal) + 13)..].Split('"')[0]).Order(StringComparer.Ordinal).ToArray());
+        Assert.All(result.Errors, e => Assert.Equal((ErrorCodes.Sprite, "content/art/SaBuffEffect"), (e.Code, e.File)));
+        Assert.All(result.Errors, e => Assert.Contains("the game's code: names the sprite", e.Message));
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public static class BuildFingerprint
         {
             Add(assembly.ManifestModule.ModuleVersionId.ToString());
         }
+        foreach (var sprite in options.FixedSprites ?? []) Add($"fixed {sprite.Atlas}/{sprite.Name}");
         foreach (var assembly in options.ComponentAssemblies ?? []) Add("components " + assembly.ManifestModule.ModuleVersionId);
         foreach (var type in generatorTypes) Add("generator " + type.AssemblyQualifiedName);
         foreach (var (table, type) in catalog.RecordTypes.OrderBy(p => p.Key, StringComparer.Ordinal)) Add($"table {table} {type.AssemblyQualifiedName}");

@@ -13,6 +13,9 @@ public sealed record BuildOptions(string ContentDir, string OutDir)
     /// <summary>Which record type each table holds; by default the game's table registry.</summary>
     public TableCatalog? Catalog { get; init; }
 
+    /// <summary>Sprites the code names directly; by default the game's list.</summary>
+    public IReadOnlyList<FixedSprite>? FixedSprites { get; init; }
+
     /// <summary>Where template component classes are looked up; by default the engine and the game.</summary>
     public IReadOnlyList<System.Reflection.Assembly>? ComponentAssemblies { get; init; }
 

@@ -72,7 +72,7 @@ public static class ContentBuild
 
         var templates = TemplateLoader.Load(contentDir, errors);
         var atlases = SpriteCollector.CollectFiles(contentDir, errors);
-        var wanted = SpriteRuleEvaluator.Requirements(tables, SpriteRules.All);
+        var wanted = SpriteRuleEvaluator.Requirements(tables, SpriteRules.All, options.FixedSprites ?? SpriteRules.Fixed);
         var context = new ContentContext(contentDir, tables, fonts.DrawingTypeface, wanted
             .GroupBy(r => r.Atlas, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => (IReadOnlySet<string>)g.Select(r => r.Name).ToHashSet(StringComparer.Ordinal), StringComparer.Ordinal));

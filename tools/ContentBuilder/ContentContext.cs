@@ -9,7 +9,6 @@ namespace Tianwei.ContentBuilder;
 /// </summary>
 public sealed class ContentContext(string contentDir, TableSet tables, SKTypeface typeface, IReadOnlyDictionary<string, IReadOnlySet<string>> requiredSprites)
 {
-    private static readonly JsonSerializerOptions RowOptions = new() { IncludeFields = true };
     private static readonly IReadOnlySet<string> NoNames = new HashSet<string>();
 
     /// <summary>The content source folder, for generators that read their own data files.</summary>
@@ -25,8 +24,8 @@ public sealed class ContentContext(string contentDir, TableSet tables, SKTypefac
 
     /// <summary>The rows of a table as the game's record type, e.g. <c>Rows&lt;ImmortalConfig&gt;("ImmortalConfig")</c>.</summary>
     public IReadOnlyList<T> Rows<T>(string table) =>
-        [.. Rows(table).Select(row => row.Deserialize<T>(RowOptions) ?? throw new InvalidDataException($"table \"{table}\" holds a null record"))];
+        [.. Rows(table).Select(row => row.Deserialize<T>(Tianwei.Game.RecordJson.Tables) ?? throw new InvalidDataException($"table \"{table}\" holds a null record"))];
 
-    /// <summary>Every sprite name the tables refer to in <paramref name="atlas"/>, so a generator can draw exactly those.</summary>
+    /// <summary>Every sprite name the code and the tables ask for in <paramref name="atlas"/>, so a generator can draw exactly those.</summary>
     public IReadOnlySet<string> RequiredSprites(string atlas) => requiredSprites.GetValueOrDefault(atlas) ?? NoNames;
 }

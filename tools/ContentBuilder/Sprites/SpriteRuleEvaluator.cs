@@ -2,12 +2,14 @@ using System.Text.Json;
 
 namespace Tianwei.ContentBuilder;
 
-/// <summary>Turns the sprite rules into the list of sprites the tables ask for.</summary>
+/// <summary>Turns the sprite rules into the list of sprites the code and the tables ask for.</summary>
 public static class SpriteRuleEvaluator
 {
-    public static List<SpriteRequirement> Requirements(TableSet tables, IEnumerable<SpriteRule> rules)
+    public static List<SpriteRequirement> Requirements(TableSet tables, IEnumerable<SpriteRule> rules, IEnumerable<FixedSprite> fixedNames)
     {
-        var required = new List<SpriteRequirement>();
+        var required = fixedNames
+            .Select(f => new SpriteRequirement(f.Atlas, f.Name, "content/art/" + f.Atlas, 0, 0, "the game's code", f.InterimSize))
+            .ToList();
         foreach (var rule in rules)
         {
             if (tables.Find(rule.Table) is not { } table) continue;
