@@ -92,6 +92,30 @@ public class UIEventTests
         Assert.True(UIRaycaster.IsOverUI(Center));
     }
 
+    private sealed class SelectionRecorder : Component, ISelectHandler, IDeselectHandler, IUpdateSelectedHandler
+    {
+        public readonly List<string> Calls = [];
+        public void OnSelect(PointerEventData? e) => Calls.Add("select");
+        public void OnDeselect(PointerEventData? e) => Calls.Add("deselect");
+        public void OnUpdateSelected(PointerEventData e) => Calls.Add("update");
+    }
+
+    [Fact]
+    public void Pressing_a_control_selects_it_until_something_else_is_pressed()
+    {
+        var f = new Fixture();
+        var rt = Rect(f.Canvas, "btn", Vector2.Zero, new Vector2(100, 100));
+        Image(rt);
+        rt.GameObject.AddComponent<Button>();
+        var rec = rt.GameObject.AddComponent<SelectionRecorder>();
+
+        f.Click(Center);
+        Assert.Same(rt.GameObject, f.Events.CurrentSelectedGameObject);
+        f.Frame(new Vector2(10, 10), true);
+        Assert.Null(f.Events.CurrentSelectedGameObject);
+        Assert.Equal(["select", "update", "update", "deselect"], rec.Calls);
+    }
+
     [Fact]
     public void Events_bubble_to_the_nearest_handler_and_click_needs_down_and_up_on_it()
     {

@@ -118,4 +118,32 @@ public class UILayoutTests
 
         Assert.Equal([9, 2, 5, 3, 4, 1], QuadIds(new FrameBuilder().BuildFrame(rt)));
     }
+
+    [Fact]
+    public void Masks_clip_children_to_intersected_rectangles_and_groups_fade_their_subtree()
+    {
+        var rt = new Runtime();
+        var canvas = Canvas();
+        var outer = Rect(canvas, "outer", Vector2.Zero, new Vector2(400, 400));
+        outer.GameObject.AddComponent<RectMask2D>();
+        var group = outer.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var inner = Rect(outer.GameObject, "inner", new Vector2(150, 0), new Vector2(200, 200));
+        var mask = inner.GameObject.AddComponent<Mask>();
+        mask.ShowMaskGraphic = false;
+        Image(inner, Id(1));
+        Image(Rect(inner.GameObject, "child", Vector2.Zero, new Vector2(50, 50)), Id(2));
+        var empty = Rect(outer.GameObject, "outside", new Vector2(1000, 0), new Vector2(10, 10));
+        empty.GameObject.AddComponent<RectMask2D>();
+        Image(Rect(empty.GameObject, "never", Vector2.Zero, new Vector2(10, 10)), Id(3));
+
+        var list = new FrameBuilder().BuildFrame(rt);
+        var kinds = new List<DrawCommandKind>();
+        foreach (var c in list.Commands) kinds.Add(c.Kind);
+        Assert.Equal([DrawCommandKind.PushClip, DrawCommandKind.PushClip, DrawCommandKind.Triangles, DrawCommandKind.PopClip, DrawCommandKind.PopClip], kinds);
+        AssertRect(new RectF(760, 340, 400, 400), list.Commands[0].Clip);
+        AssertRect(new RectF(1010, 440, 150, 200), list.Commands[1].Clip);
+        Assert.Equal([2], QuadIds(list));
+        Assert.Equal(0.5f, list.Vertices[0].Color.A);
+    }
 }

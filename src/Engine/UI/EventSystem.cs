@@ -7,7 +7,8 @@ namespace Tianwei.Engine;
 /// loads); it works in the frame update, so by the time other components' updates run this frame's
 /// clicks have been delivered. Each frame: hover enter/exit, press (down, potential drag, selection),
 /// drag (begin after <see cref="DragThreshold"/> pixels, then drag), release (up, click when down and
-/// up landed on the same handler and no drag took over, end drag), wheel.
+/// up landed on the same handler and no drag took over, end drag), update of the selected object, wheel.
+/// Pressing a control selects it; pressing anything else clears the selection.
 /// Events go to the topmost object under the pointer, or its nearest ancestor that handles them.
 /// </summary>
 public sealed class EventSystem : Component
@@ -111,6 +112,8 @@ public sealed class EventSystem : Component
         if (src.Pressed) Press(over);
         if (src.Held && !src.Pressed) DragStep();
         if (src.Released) Release(over);
+
+        if (CurrentSelectedGameObject is { } sel) ExecuteEvents.Execute(sel, data, ExecuteEvents.UpdateSelected);
 
         var wheel = src.ScrollDelta;
         if (wheel != 0)

@@ -94,7 +94,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         if (eventData.Button != PointerButton.Left) return;
         IsPointerDown = true;
-        if (IsInteractable() && this is ISelectHandler) EventSystem.Current?.SetSelectedGameObject(GameObject);
+        if (IsInteractable()) EventSystem.Current?.SetSelectedGameObject(GameObject);
     }
 
     public virtual void OnPointerUp(PointerEventData eventData)
