@@ -25,17 +25,20 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
             return 1;
         }
 
+        if (options.DataDir != null) DataFolder.Override(options.DataDir);
+        if (options.Seed is { } seed) RandomSource.Seed(seed);
         var runtime = new Runtime();
         using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: script == null);
         using var glyphs = new GlyphCache(fontPath);
-        var demo = new DemoScene();
-        using var renderer = new RaylibRenderer(window, glyphs, demo.Frame);
+        TextMetrics.Current = glyphs.Metrics;
+        var frames = new FrameBuilder();
+        using var renderer = new RaylibRenderer(window, glyphs, frames.BuildFrame);
         runtime.Renderer = renderer;
         var audio = RaylibAudio.Open();
         runtime.Audio = audio;
         try
         {
-            demo.Register();
+            DemoScene.Register(Path.Combine(Path.GetTempPath(), "tianwei-demo-art"));
             runtime.LoadSceneImmediate(DemoScene.BuildIndex);
             return Loop(runtime, window, renderer, startup);
         }

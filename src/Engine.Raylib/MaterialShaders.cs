@@ -4,10 +4,12 @@ using static Raylib_cs.Raylib;
 namespace Tianwei.Engine.Raylib;
 
 /// <summary>
-/// The GLSL programs behind the engine's material names. Every program reads the material's colour as
-/// its accent ("_Color": the dissolve's burning edge, the outline, the overlay's tint) and its float
-/// properties as uniforms of the same name; a property a material does not set takes the program's
-/// default, so one material never inherits another's values.
+/// The GLSL programs behind the engine's material names. A material's colour is a tint the engine has
+/// already multiplied into the vertex colours; its float properties are uniforms of the same name, and
+/// a property a material does not set takes the program's default, so one material never inherits
+/// another's values. "Dissolve": "_Fade" 0 (whole) to 1 (gone), "_EdgeWidth", edge glow colour
+/// "_EdgeR"/"_EdgeG"/"_EdgeB". "Overlay": "_Alpha" scales the opacity, for pulsing. "Outline":
+/// "_OutlineWidth" in texels, colour "_OutlineR"/"_OutlineG"/"_OutlineB"/"_OutlineA".
 /// </summary>
 public sealed class MaterialShaders : IDisposable
 {
@@ -16,7 +18,6 @@ public sealed class MaterialShaders : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 _Color;
         out vec4 finalColor;
 
         """;
@@ -24,6 +25,7 @@ public sealed class MaterialShaders : IDisposable
     private const string DissolveSource = Header + """
         uniform float _Fade;
         uniform float _EdgeWidth;
+        uniform float _EdgeR, _EdgeG, _EdgeB;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
 
@@ -46,7 +48,7 @@ public sealed class MaterialShaders : IDisposable
             float cut = clamp(_Fade, 0.0, 1.0) * (1.0 + w);
             if (n < cut - w) discard;
             float edge = 1.0 - smoothstep(cut - w, cut, n);
-            vec3 glow = _Color.rgb * 1.6;
+            vec3 glow = vec3(_EdgeR, _EdgeG, _EdgeB) * 1.6;
             finalColor = vec4(mix(texel.rgb, glow, edge), texel.a);
         }
         """;
@@ -57,12 +59,13 @@ public sealed class MaterialShaders : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(texel.rgb * _Color.rgb, texel.a * _Color.a * clamp(_Alpha, 0.0, 1.0));
+            finalColor = vec4(texel.rgb, texel.a * clamp(_Alpha, 0.0, 1.0));
         }
         """;
 
     private const string OutlineSource = Header + """
         uniform float _OutlineWidth;
+        uniform float _OutlineR, _OutlineG, _OutlineB, _OutlineA;
 
         void main()
         {
@@ -75,7 +78,7 @@ public sealed class MaterialShaders : IDisposable
                 vec2 offset = vec2(cos(a), sin(a)) * _OutlineWidth * texel;
                 around = max(around, texture(texture0, fragTexCoord + offset).a);
             }
-            vec4 line = vec4(_Color.rgb, _Color.a * around * fragColor.a);
+            vec4 line = vec4(_OutlineR, _OutlineG, _OutlineB, _OutlineA * around * fragColor.a);
             finalColor = vec4(mix(line.rgb, base.rgb, base.a), max(base.a, line.a));
         }
         """;
@@ -85,9 +88,10 @@ public sealed class MaterialShaders : IDisposable
 
     public MaterialShaders()
     {
-        Add("Dissolve", DissolveSource, ("_Fade", 0f), ("_EdgeWidth", 0.08f));
+        // A warm, bright burn and a pale lightning-white outline unless a material says otherwise.
+        Add("Dissolve", DissolveSource, ("_Fade", 0f), ("_EdgeWidth", 0.08f), ("_EdgeR", 1f), ("_EdgeG", 0.72f), ("_EdgeB", 0.25f));
         Add("Overlay", OverlaySource, ("_Alpha", 1f));
-        Add("Outline", OutlineSource, ("_OutlineWidth", 4f));
+        Add("Outline", OutlineSource, ("_OutlineWidth", 4f), ("_OutlineR", 0.85f), ("_OutlineG", 0.96f), ("_OutlineB", 1f), ("_OutlineA", 1f));
     }
 
     private void Add(string name, string fragment, params (string Name, float Default)[] uniforms)
@@ -99,7 +103,7 @@ public sealed class MaterialShaders : IDisposable
             return;
         }
         var locs = uniforms.Select(u => (u.Name, GetShaderLocation(shader, u.Name), u.Default)).ToArray();
-        programs[name] = new Program(shader, GetShaderLocation(shader, "_Color"), locs);
+        programs[name] = new Program(shader, locs);
     }
 
     /// <summary>The program for a material, with its uniforms set; null for plain drawing.</summary>
@@ -112,8 +116,6 @@ public sealed class MaterialShaders : IDisposable
                 Debug.LogWarning($"no shader named '{material.Shader}'; drawing its material plainly");
             return null;
         }
-        var c = material.Color;
-        SetShaderValue(program.Shader, program.ColorLocation, new System.Numerics.Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
         foreach (var (name, location, fallback) in program.Uniforms)
         {
             if (location < 0) continue;
@@ -131,5 +133,5 @@ public sealed class MaterialShaders : IDisposable
         programs.Clear();
     }
 
-    private sealed record Program(Shader Shader, int ColorLocation, (string Name, int Location, float Default)[] Uniforms);
+    private sealed record Program(Shader Shader, (string Name, int Location, float Default)[] Uniforms);
 }

@@ -351,13 +351,26 @@ public class UIEventTests
         f.Type("", Key.LeftArrow);
         f.Type("", Key.Backspace);
         Assert.Equal("天<c", field.Text);
+        // The caret is drawn after "天<" (28 + 15.4 pixels at the default size) from the text's left edge.
+        var caret = CaretQuad(f.Runtime, field.CaretColor);
+        Assert.NotNull(caret);
+        Assert.Equal(810 + 28 + 15.4f, caret.Value.X, 2);
         f.Type("", Key.Enter);
         Assert.False(field.IsFocused);
+        Assert.Null(CaretQuad(f.Runtime, field.CaretColor));
         Assert.Equal(["天<c"], ended);
 
         f.Click(Center);
         f.Click(new Vector2(100, 100));
         Assert.False(field.IsFocused);
         Assert.Equal(2, ended.Count);
+    }
+
+    private static Vector2? CaretQuad(Runtime rt, Color caretColor)
+    {
+        var v = new FrameBuilder().BuildFrame(rt).Vertices;
+        for (var i = 0; i < v.Length; i += 6)
+            if (v[i].Color == caretColor) return v[i].Position;
+        return null;
     }
 }

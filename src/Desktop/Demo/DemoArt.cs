@@ -20,17 +20,38 @@ public sealed class DemoArt
     public Texture2D Panel { get; }
     public Texture2D Moon { get; }
     public Texture2D Disc { get; }
+    public Texture2D Ring { get; }
+    public Texture2D Box { get; }
+    public Texture2D Hexagon { get; }
+    public Texture2D Check { get; }
+    public Texture2D Spark { get; }
+
+    /// <summary>Corners of <see cref="Hexagon"/>'s outline in its own pixels around its centre (y up), for its collider.</summary>
+    public static readonly Vector2[] HexagonCorners = MakeHexagon(60);
+
+    private readonly string folder;
+    private readonly Dictionary<string, Texture2D> rounded = [];
 
     public DemoArt(string folder)
     {
+        this.folder = folder;
         Directory.CreateDirectory(folder);
         Orb = Paint(folder, "orb", 256, 256, OrbPixel);
         Figure = Paint(folder, "figure", 256, 320, FigurePixel);
         Mountains = Paint(folder, "mountains", 1024, 384, MountainPixel);
-        Panel = Paint(folder, "panel", 256, 256, PanelPixel);
+        Panel = Paint(folder, "panel", 660, 1040, (x, y) => PanelPixel(x, y, 660, 1040));
         Moon = Paint(folder, "moon", 256, 256, MoonPixel);
         Disc = Paint(folder, "disc", 128, 128, (x, y) => Color.White.WithAlpha(Coverage(Vector2.Distance(new(x, y), new(64, 64)), 60)));
+        Ring = Paint(folder, "ring", 128, 128, (x, y) => Color.White.WithAlpha(Coverage(MathF.Abs(Vector2.Distance(new(x, y), new(64, 64)) - 54), 6)));
+        Box = Paint(folder, "box", 128, 128, BoxPixel);
+        Hexagon = Paint(folder, "hexagon", 128, 128, (x, y) => Color.White.WithAlpha(HexagonCoverage(x - 64, 64 - y)));
+        Check = Paint(folder, "check", 64, 64, CheckPixel);
+        Spark = Paint(folder, "spark", 32, 32, (x, y) => Color.White.WithAlpha(MathF.Pow(Math.Clamp(1 - Vector2.Distance(new(x, y), new(16, 16)) / 16, 0, 1), 1.5f)));
     }
+
+    /// <summary>A whole-texture sprite with its pivot in the middle.</summary>
+    public static Sprite SpriteOf(Texture2D texture) =>
+        new(texture.Name, texture, new RectInt(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f));
 
     public static Color FromHex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
@@ -68,6 +89,52 @@ public sealed class DemoArt
     }
 
     private static float Hash(float x, float y) => MathF.Abs(MathF.Sin(x * 12.9898f + y * 78.233f) * 43758.5453f) % 1f;
+
+    private static Color BoxPixel(float x, float y)
+    {
+        var dx = MathF.Max(MathF.Abs(x - 64) - 44, 0);
+        var dy = MathF.Max(MathF.Abs(y - 64) - 44, 0);
+        return Color.White.WithAlpha(Coverage(MathF.Sqrt(dx * dx + dy * dy), 16));
+    }
+
+    private static Vector2[] MakeHexagon(float radius)
+    {
+        var points = new Vector2[6];
+        for (var i = 0; i < 6; i++)
+        {
+            var a = MathF.PI / 3 * i + MathF.PI / 6;
+            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        return points;
+    }
+
+    private static float HexagonCoverage(float x, float y)
+    {
+        // Distance inside the nearest edge: positive inside.
+        var inside = float.MaxValue;
+        for (var i = 0; i < 6; i++)
+        {
+            var a = HexagonCorners[i];
+            var b = HexagonCorners[(i + 1) % 6];
+            var edge = Vector2.Normalize(b - a);
+            var normal = new Vector2(edge.Y, -edge.X);
+            inside = MathF.Min(inside, -Vector2.Dot(new Vector2(x, y) - a, normal));
+        }
+        return Math.Clamp(inside / 1.5f + 0.5f, 0, 1);
+    }
+
+    private static Color CheckPixel(float x, float y)
+    {
+        static float Segment(Vector2 p, Vector2 a, Vector2 b)
+        {
+            var ab = b - a;
+            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+            return Vector2.Distance(p, a + ab * t);
+        }
+        var p = new Vector2(x, y);
+        var d = MathF.Min(Segment(p, new(12, 34), new(26, 48)), Segment(p, new(26, 48), new(52, 16)));
+        return Color.White.WithAlpha(Coverage(d, 6));
+    }
 
     private static Color OrbPixel(float x, float y)
     {
@@ -122,10 +189,23 @@ public sealed class DemoArt
         return result;
     }
 
-    private static Color PanelPixel(float x, float y)
+    /// <summary>A white rounded rectangle of exactly this size (pictures are not stretched, so corners stay round), tinted by whoever draws it.</summary>
+    public Texture2D RoundedRect(int width, int height, float radius)
     {
-        var dx = MathF.Max(MathF.Abs(x - 128) - 104, 0);
-        var dy = MathF.Max(MathF.Abs(y - 128) - 104, 0);
+        var name = $"rounded-{width}x{height}-{radius:0}";
+        if (rounded.TryGetValue(name, out var done)) return done;
+        return rounded[name] = Paint(folder, name, width, height, (x, y) =>
+        {
+            var dx = MathF.Max(MathF.Abs(x - width / 2f) - (width / 2f - radius), 0);
+            var dy = MathF.Max(MathF.Abs(y - height / 2f) - (height / 2f - radius), 0);
+            return Color.White.WithAlpha(Coverage(MathF.Sqrt(dx * dx + dy * dy), radius));
+        });
+    }
+
+    private static Color PanelPixel(float x, float y, float w, float h)
+    {
+        var dx = MathF.Max(MathF.Abs(x - w / 2) - (w / 2 - 24), 0);
+        var dy = MathF.Max(MathF.Abs(y - h / 2) - (h / 2 - 24), 0);
         var d = MathF.Sqrt(dx * dx + dy * dy);
         var inside = Coverage(d, 20);
         var border = Coverage(MathF.Abs(d - 14), 3);

@@ -13,13 +13,6 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipY { get; set; }
     public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
 
-    /// <summary>World-space corners: bottom-left, bottom-right, top-right, top-left (before flipping).</summary>
-    public void GetWorldCorners(Span<Vector2> corners)
-    {
-        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
-        Corners(Transform.LocalToWorld, out corners[0], out corners[1], out corners[2], out corners[3]);
-    }
-
     private bool Corners(in Matrix3x2 m, out Vector2 bl, out Vector2 br, out Vector2 tr, out Vector2 tl)
     {
         var s = Sprite;

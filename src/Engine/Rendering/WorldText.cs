@@ -31,12 +31,6 @@ public sealed class WorldText : Renderer
         return new RectF(-Alignment.Horizontal() * w, -(1 - Alignment.VerticalFromTop()) * h, w, h);
     }
 
-    /// <summary>Size of the laid-out block in pixels at scale 1.</summary>
-    public Vector2 PreferredSize
-    {
-        get { var b = Box(); return new Vector2(b.Width, b.Height); }
-    }
-
     private Matrix3x2 LocalToScreen(in Matrix3x2 worldToScreen) => Matrix3x2.CreateScale(PixelsToWorld) * Transform.LocalToWorld * worldToScreen;
 
     internal override bool TryGetScreenBounds(in Matrix3x2 worldToScreen, out RectF bounds)
