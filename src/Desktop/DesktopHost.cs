@@ -25,6 +25,11 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
             return 1;
         }
 
+        if (!RaylibWindow.CanOpen(out var why))
+        {
+            Console.Error.WriteLine($"Tianwei: {why}");
+            return 1;
+        }
         if (options.DataDir != null) DataFolder.Override(options.DataDir);
         if (options.Seed is { } seed) RandomSource.Seed(seed);
         var runtime = new Runtime();
@@ -65,7 +70,8 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         while (!window.CloseRequested)
         {
             frameTimer.Restart();
-            var dt = player != null ? ScriptFrame : window.FrameTime;
+            // A stall (start-up, a dragged window) counts as one long frame, as the runtime counts it.
+            var dt = player != null ? ScriptFrame : Math.Min(window.FrameTime, runtime.TimeState.MaxFrameDelta);
             clock += dt;
             bool fullscreen, quit;
             if (player != null)

@@ -204,8 +204,9 @@ public sealed class GlyphCache : IDisposable
 
     private (Page Page, int X, int Y) Allocate(int w, int h)
     {
-        foreach (var page in pages)
-            if (page.TryAllocate(w, h, out var x, out var y)) return (page, x, y);
+        // Only the newest page takes glyphs: characters that first appear together (one screen's text)
+        // then share a texture and draw as one batch, instead of scattering over the gaps of older pages.
+        if (pages.Count > 0 && pages[^1].TryAllocate(w, h, out var x, out var y)) return (pages[^1], x, y);
         var fresh = new Page(NewPageTexture());
         pages.Add(fresh);
         if (!fresh.TryAllocate(w, h, out var fx, out var fy))

@@ -37,6 +37,45 @@ public sealed class RaylibWindow : IDisposable
         if (fullscreen) ToggleFullscreen();
     }
 
+    /// <summary>
+    /// False, with the reason, when no window can be opened here: raylib would crash trying on a Linux
+    /// machine without a display, instead of failing politely.
+    /// </summary>
+    public static bool CanOpen(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "there is no display to open a window on (DISPLAY is not set); on a machine without one, run under xvfb-run";
+            return false;
+        }
+        // raylib's window library speaks X11 (on Wayland through XWayland): ask the X server first.
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero)
+            {
+                reason = $"the X display {display} cannot be opened";
+                return false;
+            }
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            reason = "the X11 client library (libX11.so.6) is not installed";
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
     /// <summary>Real seconds the last frame took.</summary>
     public float FrameTime => GetFrameTime();
 

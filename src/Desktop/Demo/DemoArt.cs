@@ -58,16 +58,19 @@ public sealed class DemoArt
     private static Texture2D Paint(string folder, string name, int w, int h, Func<float, float, Color> pixel)
     {
         var rgba = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
+        // Rows are independent; painting them in parallel keeps the showcase's start-up short.
+        Parallel.For(0, h, y =>
         {
-            var c = pixel(x + 0.5f, y + 0.5f);
-            var i = (y * w + x) * 4;
-            rgba[i] = ToByte(c.R);
-            rgba[i + 1] = ToByte(c.G);
-            rgba[i + 2] = ToByte(c.B);
-            rgba[i + 3] = ToByte(c.A);
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var c = pixel(x + 0.5f, y + 0.5f);
+                var i = (y * w + x) * 4;
+                rgba[i] = ToByte(c.R);
+                rgba[i + 1] = ToByte(c.G);
+                rgba[i + 2] = ToByte(c.B);
+                rgba[i + 3] = ToByte(c.A);
+            }
+        });
         var path = Path.Combine(folder, name + ".png");
         DemoPng.Write(path, w, h, rgba);
         return new Texture2D(name, path, w, h);
