@@ -9,8 +9,6 @@ namespace Tianwei.Game;
 /// </summary>
 public class DataMgr : SingletonAutoMono<DataMgr>
 {
-    private const string ConfigAb = "config_ab";
-
     /// <summary>Parsed tables by name, each a <c>List&lt;record&gt;</c> in file order.</summary>
     public Dictionary<string, IList> Dic = new(StringComparer.Ordinal);
 
@@ -25,7 +23,7 @@ public class DataMgr : SingletonAutoMono<DataMgr>
     private readonly Dictionary<string, (IList List, IDictionary Map)> idIndex = new(StringComparer.Ordinal);
 
     /// <summary>Loads and caches table <paramref name="name"/> unless it is cached already.</summary>
-    public void InitData<T>(string name, string abPath = ConfigAb) where T : class
+    public void InitData<T>(string name, string abPath = CommonPath.ConfigAb) where T : class
     {
         if (Dic.ContainsKey(name)) return;
         var json = ReadTable(name, abPath)
@@ -34,7 +32,7 @@ public class DataMgr : SingletonAutoMono<DataMgr>
         Dic[name] = TableParser.Parse<T>(name, json);
     }
 
-    public List<T> GetListData<T>(string key, string abPath = ConfigAb) where T : class
+    public List<T> GetListData<T>(string key, string abPath = CommonPath.ConfigAb) where T : class
     {
         InitData<T>(key, abPath);
         return Dic[key] as List<T> ?? throw new InvalidOperationException(
@@ -58,7 +56,7 @@ public class DataMgr : SingletonAutoMono<DataMgr>
     }
 
     /// <summary>The record of table <paramref name="key"/> with that ID, or null.</summary>
-    public T? GetDicId<T>(string key, int id, string abPath = ConfigAb) where T : DataBase
+    public T? GetDicId<T>(string key, int id, string abPath = CommonPath.ConfigAb) where T : DataBase
     {
         var list = GetListData<T>(key, abPath);
         if (!idIndex.TryGetValue(key, out var index) || index.List != list)

@@ -9,8 +9,6 @@ namespace Tianwei.Game;
 /// </summary>
 public class PlayerMgr : BaseManager<PlayerMgr>
 {
-    private const string ConfigAb = "config_ab";
-
     /// <summary>The next battle scene starts a new game rather than continuing the save.</summary>
     public bool IsNewGame = true;
 
@@ -61,7 +59,7 @@ public class PlayerMgr : BaseManager<PlayerMgr>
 
     public void InitDefaultValue()
     {
-        foreach (var d in Data.GetListData<DefaultValueData>("DefaultValueData", ConfigAb))
+        foreach (var d in Data.GetListData<DefaultValueData>(CommonPath.DefaultValueData, CommonPath.ConfigAb))
         {
             switch ((PLAYERDATA_TYPE)d.Type)
             {
@@ -90,7 +88,7 @@ public class PlayerMgr : BaseManager<PlayerMgr>
     /// </summary>
     public void InitThor(int id)
     {
-        var row = Data.GetDicId<ThorData>("Thor", id, ConfigAb);
+        var row = Data.GetDicId<ThorData>(CommonPath.Thor, id, CommonPath.ConfigAb);
         var quality = row?.QualityDefault ?? 0;
         var p = Dataplayer;
         if (!p.ListThor.Exists(t => t.ID == id))
@@ -104,7 +102,7 @@ public class PlayerMgr : BaseManager<PlayerMgr>
     public void InitGameLevelData(int startid)
     {
         Dataplayer.ListGamelevelData = [];
-        var levels = Data.GetDic<GameLevel>("GameLevel");
+        var levels = Data.GetDic<GameLevel>(CommonPath.GameLevel);
         var visited = new HashSet<int>();
         var id = startid;
         var first = true;
@@ -133,7 +131,7 @@ public class PlayerMgr : BaseManager<PlayerMgr>
         foreach (var conditionId in item.ConditionId)
         {
             if (conditionId <= 0) continue;
-            var condition = Data.GetDicId<GameLevelConditionData>("GameLevelConditionData", conditionId, ConfigAb);
+            var condition = Data.GetDicId<GameLevelConditionData>(CommonPath.GameLevelConditionData, conditionId, CommonPath.ConfigAb);
             if (condition == null)
             {
                 Debug.LogError($"关卡条件不存在：{conditionId}");
@@ -151,7 +149,7 @@ public class PlayerMgr : BaseManager<PlayerMgr>
         p.ListRandomArmageddon = [];
         p.ListAccidentCultivatData = [];
 
-        var buffs = Data.GetListData<BuffData>("BuffConfig", ConfigAb);
+        var buffs = Data.GetListData<BuffData>(CommonPath.BuffConfig, CommonPath.ConfigAb);
         var buffById = Data.GetDic(buffs);
         foreach (var b in buffs)
         {
@@ -176,7 +174,7 @@ public class PlayerMgr : BaseManager<PlayerMgr>
             p.ListAccidentCultivatData.Add(entry);
         }
 
-        var cards = Data.GetListData<Armageddon>("Armageddon", ConfigAb);
+        var cards = Data.GetListData<Armageddon>(CommonPath.Armageddon, CommonPath.ConfigAb);
         var cardById = Data.GetDic(cards);
         foreach (var a in cards)
         {
@@ -225,7 +223,7 @@ public class PlayerMgr : BaseManager<PlayerMgr>
     public void InitGameLevel()
     {
         var p = Dataplayer;
-        var power = Data.GetListData<DefaultValueData>("DefaultValueData", ConfigAb)
+        var power = Data.GetListData<DefaultValueData>(CommonPath.DefaultValueData, CommonPath.ConfigAb)
             .Find(d => d.Type == (int)PLAYERDATA_TYPE.PLAYERDATA_TYPE_POWER);
         if (power != null) p.MaxPower = power.Num;
         p.ListArmLibrary = [];
@@ -287,13 +285,13 @@ public class PlayerMgr : BaseManager<PlayerMgr>
 
     /// <summary>The spiritual power one draw costs on the current level; 0 when the level is unknown.</summary>
     private float SpiritualPowerMax() =>
-        Data.GetDicId<GameLevel>("GameLevel", Dataplayer.GameLevelId, ConfigAb)?.SpiritualPowerMax ?? 0;
+        Data.GetDicId<GameLevel>(CommonPath.GameLevel, Dataplayer.GameLevelId, CommonPath.ConfigAb)?.SpiritualPowerMax ?? 0;
 
     public void SetSpiritualPower(float x)
     {
         var p = Dataplayer;
         p.SpiritualPower += x;
-        var level = Data.GetDicId<GameLevel>("GameLevel", p.GameLevelId, ConfigAb);
+        var level = Data.GetDicId<GameLevel>(CommonPath.GameLevel, p.GameLevelId, CommonPath.ConfigAb);
         // Without a chosen level there is no draw price to cap against; keep what was earned.
         if (level != null) p.SpiritualPower = Math.Min(p.SpiritualPower, 5 * level.SpiritualPowerMax);
         Bus.EventTrigger(CommonMsg.RefreshBattleData);
@@ -492,7 +490,7 @@ public class PlayerMgr : BaseManager<PlayerMgr>
 
     public bool CanBuy()
     {
-        foreach (var offer in Data.GetListData<PayConfigData>("PlayData", ConfigAb))
+        foreach (var offer in Data.GetListData<PayConfigData>(CommonPath.PayConfigData, CommonPath.ConfigAb))
             if (GetBuyData(offer.ID).BuyNum < offer.MaxNum && Dataplayer.DestinyMoney >= offer.Price) return true;
         return false;
     }

@@ -14,10 +14,10 @@ public static partial class ToolsUtil
     private static DataMgr Data => DataMgr.GetInstance();
 
     /// <summary>The UI text table of the current language.</summary>
-    public static string GetTipsPath() => PlayerMgr.GetInstance().TextType != 0 ? "UITips_CHT" : "UITips";
+    public static string GetTipsPath() => PlayerMgr.GetInstance().TextType != 0 ? CommonPath.UITips1 : CommonPath.UITips;
 
     /// <summary>The tips table (names and descriptions of things) of the current language.</summary>
-    public static string GetTipsConifgPath() => PlayerMgr.GetInstance().TextType != 0 ? "Tips_CHT" : "TipsConfig";
+    public static string GetTipsConifgPath() => PlayerMgr.GetInstance().TextType != 0 ? CommonPath.TipsConfig1 : CommonPath.TipsConfig;
 
     private static UITips? UIRecord(int id) => Data.GetDicId<UITips>(GetTipsPath(), id);
 
@@ -68,9 +68,9 @@ public static partial class ToolsUtil
     {
         PLAYERDATA_TYPE.PLAYERDATA_TYPE_SOULPOWER => GetUITextName(10044),
         PLAYERDATA_TYPE.PLAYERDATA_TYPE_SPIRITUALPOWER => GetUITextName(10045),
-        PLAYERDATA_TYPE.PLAYERDATA_TYPE_ITEM => Data.GetDicId<Item>("Item", id) is { } item ? GetTipsName(item.Desc) : "",
+        PLAYERDATA_TYPE.PLAYERDATA_TYPE_ITEM => Data.GetDicId<Item>(CommonPath.Item, id) is { } item ? GetTipsName(item.Desc) : "",
         PLAYERDATA_TYPE.PLAYERDATA_TYPE_POWER => GetUITextName(10043),
-        PLAYERDATA_TYPE.PLAYERDATA_TYPE_SKILL => Data.GetDicId<SkillData>("Skill", id) is { } skill ? GetTipsName(skill.Desc) : "",
+        PLAYERDATA_TYPE.PLAYERDATA_TYPE_SKILL => Data.GetDicId<SkillData>(CommonPath.Skill, id) is { } skill ? GetTipsName(skill.Desc) : "",
         PLAYERDATA_TYPE.PLAYERDATA_TYPE_SKYSOUL => GetUITextName(10046),
         PLAYERDATA_TYPE.PLAYERDATA_TYPE_LANDSOUL => GetUITextName(10047),
         PLAYERDATA_TYPE.PLAYERDATA_TYPE_HUMANSOUL => GetUITextName(10048),
