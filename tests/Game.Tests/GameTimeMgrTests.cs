@@ -160,4 +160,15 @@ public sealed class GameTimeMgrTests : FrameworkTestBase
         var data = new GameTimeData { Hour = seconds / 3600, Minute = seconds % 3600 / 60, Second = seconds % 60 };
         Assert.Equal(years, clock.GetGameTimeSwitchFormat(data));
     }
+
+    [Fact]
+    public void World_years_are_written_with_unit_words_past_ten_thousand()
+    {
+        clock.LoadGameTime(100);
+        Assert.Equal("5555", clock.GetGameTimeSwitchFormatToString());
+
+        var tenThousands = ToolsUtil.GetUITextName(10071);
+        Assert.NotEqual("", tenThousands);
+        Assert.Equal("20.69" + tenThousands, clock.GetGameTimeSwitchFormatToString(new GameTimeData { Hour = 1, Minute = 2, Second = 5 }));
+    }
 }

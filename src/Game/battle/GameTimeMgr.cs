@@ -103,6 +103,10 @@ public class GameTimeMgr : BaseManager<GameTimeMgr>
         return (long)(seconds * YearsPerSecond);
     }
 
+    /// <summary>The world years with unit words and 2 decimals, as the battle and reward screens show them.</summary>
+    public string GetGameTimeSwitchFormatToString(GameTimeData? timeData = null) =>
+        ToolsUtil.ToUnitString(GetGameTimeSwitchFormat(timeData), 2);
+
     /// <summary>"h:mm:ss"-style text; each part gets a leading 0 below 10, hours are never wrapped.</summary>
     public string GetGameTimeFormat(GameTimeData? timeData = null)
     {

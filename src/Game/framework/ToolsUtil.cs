@@ -150,6 +150,32 @@ public static partial class ToolsUtil
         t.LocalScale = Vector3.One;
     }
 
+    /// <summary>
+    /// The icon of a reward of kind <paramref name="type"/>; for items (2) the sprite named by the item's
+    /// image number in "SaItem", for the others a fixed sprite of "SaUIPanel"; null for kinds without one.
+    /// </summary>
+    public static Sprite? GetSpriteByDrop(int type, int id)
+    {
+        var atlases = SpriteAtlasMgr.GetInstance();
+        if (type == 2)
+        {
+            var item = DataMgr.GetInstance().GetDicId<Item>(CommonPath.Item, id);
+            return item == null ? null : atlases.GetSprite(CommonPath.SaItem, Text(item.Image), CommonPath.Spritesatlas_ab);
+        }
+        var name = type switch
+        {
+            0 => "Icom_Big_Soulpower",
+            1 => "Icom_Big_Spiritualpower",
+            3 => "Icom_Big_Power",
+            8 => "Icom_Smill_SkySoul",
+            9 => "Icom_Smill_LandSoul",
+            10 => "Icom_Smill_HumanSoul",
+            14 => "DestinyMoney",
+            _ => null,
+        };
+        return name == null ? null : atlases.GetSprite(CommonPath.SaUIAB, name, CommonPath.Spritesatlas_ab);
+    }
+
     /// <summary>The path, inside the battle screen, of the counter a collected reward of kind <paramref name="type"/> flies to.</summary>
     public static string? GetHarvePath(int type) => type switch
     {
