@@ -126,5 +126,10 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         foreach (var c in frame.Typed.ToString()) input.AddTypedChar(c);
     }
 
-    private static bool Pressed(ScriptFrame frame, string name) => frame.KeysDown.Contains(name, StringComparer.OrdinalIgnoreCase);
+    private static bool Pressed(ScriptFrame frame, string name)
+    {
+        foreach (var key in frame.KeysDown)
+            if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
 }
