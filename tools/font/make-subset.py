@@ -80,8 +80,11 @@ def character_set():
         (0x20, 0x7E),       # ASCII
         (0xA0, 0xFF),       # Latin-1
         (0x2000, 0x206F),   # general punctuation: dashes, quotes, ellipsis
+        (0x2070, 0x209F),   # superscripts and subscripts
+        (0x2100, 0x214F),   # letterlike symbols
         (0x2150, 0x218F),   # number forms (Roman numerals)
         (0x2190, 0x21FF),   # arrows
+        (0x2200, 0x22FF),   # mathematical operators (the true minus sign, ×, ÷, ≤)
         (0x2460, 0x24FF),   # circled numbers
         (0x2500, 0x257F),   # box drawing
         (0x25A0, 0x25FF),   # geometric shapes
