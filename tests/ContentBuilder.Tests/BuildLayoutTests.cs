@@ -22,9 +22,10 @@ public sealed class BuildLayoutTests : IDisposable
             .WriteBytes("art/SaItem/2.png", ContentFixture.Png(10, 10, SKColors.Red))
             .Write("art/SaItem/2.json", "{ \"pivotX\": 0, \"pivotY\": 1 }")
             .Write("art/SaItem/big.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\" height=\"10\" fill=\"#3A8F7B\"/></svg>")
-            .Write("art/SaItem/big.json", "{ \"width\": 40 }")
+            .Write("art/SaItem/big.json", "{ \"width\": 40, \"ppu\": 50 }")
             .WriteBytes("audio/Tick.wav", WavWriter.Encode(new GeneratedSound("Tick", [0f, 0.5f, -0.5f, 0f], 22050)));
         fixture.SpriteGenerators.Add(new SolidSpriteGenerator("SaPlayer", "white", 4, 4, SKColors.White));
+        fixture.SpriteGenerators.Add(new SolidSpriteGenerator("SaPlayer", "sky", 8, 4, SKColors.Navy, pixelsPerUnit: 25));
         fixture.SoundGenerators.Add(new ToneSoundGenerator("Tone", [0.1f, 0.2f, 0.3f, 0.4f], channels: 2));
     }
 
@@ -75,10 +76,13 @@ public sealed class BuildLayoutTests : IDisposable
         Assert.Equal("SaItem.png", atlas.GetProperty("texture").GetString());
         var sprites = atlas.GetProperty("sprites").EnumerateArray().ToDictionary(s => s.GetProperty("name").GetString()!);
         Assert.Equal(["1", "2", "big"], sprites.Keys.Order(StringComparer.Ordinal).ToArray());
-        (int W, int H, float Px, float Py) Frame(string name) => (sprites[name].GetProperty("w").GetInt32(), sprites[name].GetProperty("h").GetInt32(), sprites[name].GetProperty("pivotX").GetSingle(), sprites[name].GetProperty("pivotY").GetSingle());
-        Assert.Equal((30, 20, 0.5f, 0.5f), Frame("1"));
-        Assert.Equal((10, 10, 0f, 1f), Frame("2"));
-        Assert.Equal((40, 40, 0.5f, 0.5f), Frame("big"));
+        (int W, int H, float Px, float Py, float Ppu) Frame(string name) => (sprites[name].GetProperty("w").GetInt32(), sprites[name].GetProperty("h").GetInt32(),
+            sprites[name].GetProperty("pivotX").GetSingle(), sprites[name].GetProperty("pivotY").GetSingle(),
+            sprites[name].TryGetProperty("ppu", out var ppu) ? ppu.GetSingle() : 100f);
+        Assert.Equal((30, 20, 0.5f, 0.5f, 100f), Frame("1"));
+        Assert.Equal((10, 10, 0f, 1f, 100f), Frame("2"));
+        Assert.Equal((40, 40, 0.5f, 0.5f, 50f), Frame("big"));
+        Assert.False(sprites["1"].TryGetProperty("ppu", out _));
 
         using var texture = SKBitmap.Decode(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaItem.png"));
         Assert.Equal(atlas.GetProperty("width").GetInt32(), texture.Width);
@@ -100,9 +104,11 @@ public sealed class BuildLayoutTests : IDisposable
         WriteSmallContent();
         Assert.True(fixture.Build().Succeeded);
 
-        var white = Json("AssetBundle/Android/spritesatlas_ab/SaPlayer.atlas.json").GetProperty("sprites")[0];
-        Assert.Equal("white", white.GetProperty("name").GetString());
+        var frames = Json("AssetBundle/Android/spritesatlas_ab/SaPlayer.atlas.json").GetProperty("sprites").EnumerateArray().ToDictionary(s => s.GetProperty("name").GetString()!);
+        var white = frames["white"];
         Assert.Equal(0.25f, white.GetProperty("pivotX").GetSingle());
+        Assert.False(white.TryGetProperty("ppu", out _));
+        Assert.Equal(25f, frames["sky"].GetProperty("ppu").GetSingle());
         using var texture = SKBitmap.Decode(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaPlayer.png"));
         Assert.Equal(SKColors.White, texture.GetPixel(white.GetProperty("x").GetInt32() + 3, white.GetProperty("y").GetInt32() + 3));
 

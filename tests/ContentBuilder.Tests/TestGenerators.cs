@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Tianwei.ContentBuilder.Tests;
 
 /// <summary>A sprite generator with a fixed output, standing in for the art code.</summary>
-public sealed class SolidSpriteGenerator(string atlas, string name, int width, int height, SKColor color) : ISpriteGenerator
+public sealed class SolidSpriteGenerator(string atlas, string name, int width, int height, SKColor color, float pixelsPerUnit = 100f) : ISpriteGenerator
 {
     public string Atlas => atlas;
 
@@ -11,7 +11,7 @@ public sealed class SolidSpriteGenerator(string atlas, string name, int width, i
     {
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Premul));
         bitmap.Erase(color);
-        yield return new GeneratedSprite(name, bitmap, new System.Numerics.Vector2(0.25f, 0f));
+        yield return new GeneratedSprite(name, bitmap, new System.Numerics.Vector2(0.25f, 0f)) { PixelsPerUnit = pixelsPerUnit };
     }
 }
 

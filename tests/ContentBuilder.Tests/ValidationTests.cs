@@ -35,6 +35,8 @@ public sealed class ValidationTests : IDisposable
             ErrorCodes.Sprite, "content/tables/Item.json(1,", "table \"Item\"", "record 10003", "field \"Image\"", "\"SaItem/2\""),
         ["missing sprite of a template"] = new(f => f.Write("templates/ui/UIHello.json", """{ "name": "UIHello", "components": [ { "type": "TestImage", "frames": ["SaItem/1", "SaItem/nope"] } ] }"""),
             ErrorCodes.Sprite, "content/templates/ui/UIHello.json(1,", "template \"UIHello\"", "TestImage", "frames[1]", "\"SaItem/nope\""),
+        ["sprite stored at no resolution"] = new(f => f.Write("art/SaItem/1.json", "{ \"ppu\": 0 }"),
+            ErrorCodes.Sprite, "content/art/SaItem/1.json(1,", "field \"ppu\"", "pixels per world unit"),
         ["unknown component"] = new(f => f.Write("templates/ui/UIHello.json", """{ "name": "UIHello", "children": [ { "name": "Icon", "components": [ { "type": "Imagee" } ] } ] }"""),
             ErrorCodes.Template, "content/templates/ui/UIHello.json(1,", "template 'UIHello'", "object 'UIHello/Icon'", "'Imagee'"),
         ["template reference to no object"] = new(f => f.Write("templates/ui/UIHello.json", """{ "name": "UIHello", "components": [ { "type": "TestImage", "target": "@Lable" } ], "children": [ { "name": "Label" } ] }"""),

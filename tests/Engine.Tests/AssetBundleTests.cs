@@ -32,7 +32,8 @@ public sealed class AssetBundleTests : IDisposable
         dir.Write(b + "spritesatlas_ab/SaItem.atlas.json", """
             {"name":"SaItem","texture":"SaItem.png","width":256,"height":128,
              "sprites":[{"name":"coin","x":0,"y":0,"w":64,"h":32,"pivotX":0.5,"pivotY":0},
-                        {"name":"gem","x":64,"y":32,"w":128,"h":96,"pivotX":0.25,"pivotY":0.75}]}
+                        {"name":"gem","x":64,"y":32,"w":128,"h":96,"pivotX":0.25,"pivotY":0.75},
+                        {"name":"moon","x":192,"y":0,"w":64,"h":32,"ppu":50}]}
             """);
         dir.Write(b + "spritesatlas_ab/Broken.atlas.json", """
             {"name":"Broken","texture":"Broken.png","width":16,"height":16,"sprites":[{"name":"big","x":8,"y":8,"w":16,"h":16}]}
@@ -114,10 +115,16 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(["GameLevel", "Ghost", "Odd"], config.GetAllAssetNames());
 
         var atlas = Open("spritesatlas_ab").LoadAsset<SpriteAtlas>("SaItem")!;
-        Assert.Equal(2, atlas.Sprites.Count);
+        Assert.Equal(3, atlas.Sprites.Count);
         var gem = atlas.GetSprite("gem")!;
         Assert.Equal(new RectInt(64, 32, 128, 96), gem.Rect);
         Assert.Equal(new Vector2(0.25f, 0.75f), gem.Pivot);
+        Assert.Equal((new Vector2(128, 96), new Vector2(1.28f, 0.96f)), (gem.Size, gem.WorldSize));
+        // A picture stored at half resolution keeps the logical size the rules compute with.
+        var moon = atlas.GetSprite("moon")!;
+        Assert.Equal(new RectInt(192, 0, 64, 32), moon.Rect);
+        Assert.Equal(new Vector2(0.5f, 0.5f), moon.Pivot);
+        Assert.Equal((50f, new Vector2(128, 64), new Vector2(1.28f, 0.64f)), (moon.PixelsPerUnit, moon.Size, moon.WorldSize));
         Assert.Same(atlas.Texture, gem.Texture);
         Assert.Equal((256, 128), (atlas.Texture.Width, atlas.Texture.Height));
         Assert.EndsWith("SaItem.png", atlas.Texture.FilePath);

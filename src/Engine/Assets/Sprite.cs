@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tianwei.Engine;
 
 /// <summary>
-/// A named rectangle of an atlas texture with its pivot. Sizes are in pixels; at 100 pixels per unit a
-/// 512-pixel-high sprite is 5.12 units high in the world.
+/// A named rectangle of an atlas texture with its pivot. Sizes are in logical pixels, 100 to the world
+/// unit: a 512-pixel-high sprite is 5.12 units high. Large pictures may be stored at a lower resolution
+/// (<see cref="PixelsPerUnit"/> below 100); their logical size stays what the game's rules expect.
 /// </summary>
 public sealed class Sprite(string name, Texture2D texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = 100f)
 {
@@ -16,12 +17,21 @@ public sealed class Sprite(string name, Texture2D texture, RectInt rect, Vector2
 
     /// <summary>Pivot in 0..1 of the rectangle, (0, 0) bottom-left, as sprite editors give it.</summary>
     public Vector2 Pivot { get; } = pivot;
+
+    /// <summary>Texture pixels per world unit: 100 for a sprite stored at the size it is seen at, 50 for one stored at half that.</summary>
     public float PixelsPerUnit { get; } = pixelsPerUnit;
 
-    public Vector2 Size => new(Rect.Width, Rect.Height);
+    /// <summary>
+    /// The logical size in pixels at 100 per unit, whatever resolution the texture holds: colliders,
+    /// scales and UI native sizes are computed from it.
+    /// </summary>
+    public Vector2 Size => new Vector2(Rect.Width, Rect.Height) * (LogicalPixelsPerUnit / PixelsPerUnit);
 
     /// <summary>Size in world units.</summary>
-    public Vector2 WorldSize => Size / PixelsPerUnit;
+    public Vector2 WorldSize => Size / LogicalPixelsPerUnit;
+
+    /// <summary>The pixels per unit of the world and of the 1920 × 1080 canvas.</summary>
+    public const float LogicalPixelsPerUnit = 100f;
 }
 
 /// <summary>An integer pixel rectangle.</summary>

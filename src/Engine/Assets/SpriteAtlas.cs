@@ -25,8 +25,9 @@ public sealed class SpriteAtlas
     public Sprite? GetSprite(string name) => byName.GetValueOrDefault(name);
 
     /// <summary>
-    /// Reads an atlas description: {"name","texture","width","height","sprites":[{"name","x","y","w","h","pivotX","pivotY"}]}.
-    /// x/y are pixels from the picture's top-left, the pivot is 0..1 from the sprite's bottom-left.
+    /// Reads an atlas description: {"name","texture","width","height","sprites":[{"name","x","y","w","h","pivotX","pivotY","ppu"}]}.
+    /// x/y are pixels from the picture's top-left, the pivot is 0..1 from the sprite's bottom-left, the
+    /// optional ppu is the texture pixels per world unit (100 when absent).
     /// The texture file is resolved next to the description and is not opened here.
     /// </summary>
     public static SpriteAtlas Parse(string json, string folder, string fallbackName)
@@ -43,7 +44,10 @@ public sealed class SpriteAtlas
             if (rect.X < 0 || rect.Y < 0 || rect.Width <= 0 || rect.Height <= 0 || rect.X + rect.Width > texture.Width || rect.Y + rect.Height > texture.Height)
                 throw new FormatException($"Atlas '{name}': sprite '{s.GetProperty("name").GetString()}' lies outside the {texture.Width}×{texture.Height} texture.");
             var pivot = new Vector2(Optional(s, "pivotX", 0.5f), Optional(s, "pivotY", 0.5f));
-            sprites.Add(new Sprite(s.GetProperty("name").GetString()!, texture, rect, pivot));
+            var ppu = Optional(s, "ppu", Sprite.LogicalPixelsPerUnit);
+            if (!(ppu > 0) || float.IsInfinity(ppu))
+                throw new FormatException($"Atlas '{name}': sprite '{s.GetProperty("name").GetString()}' has ppu {ppu}; it must be a positive number.");
+            sprites.Add(new Sprite(s.GetProperty("name").GetString()!, texture, rect, pivot, ppu));
         }
         return new SpriteAtlas(name, texture, sprites);
     }

@@ -52,6 +52,7 @@ public static class AtlasWriter
             writer.WriteNumber("h", sprite.Bitmap.Height);
             writer.WriteNumber("pivotX", sprite.Pivot.X);
             writer.WriteNumber("pivotY", sprite.Pivot.Y);
+            if (sprite.PixelsPerUnit != 100f) writer.WriteNumber("ppu", sprite.PixelsPerUnit);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();

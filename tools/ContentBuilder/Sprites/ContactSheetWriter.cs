@@ -70,7 +70,8 @@ public static class ContactSheetWriter
             canvas.DrawLine(px, py - 5, px, py + 5, pivot);
 
             canvas.DrawText(Fit(sprite.Name, nameFont, Box), left + Box / 2f, top + Box + 18, SKTextAlign.Center, nameFont, ink);
-            canvas.DrawText($"{w}×{h}", left + Box / 2f, top + Box + 34, SKTextAlign.Center, sizeFont, grey);
+            var size = sprite.PixelsPerUnit == 100f ? $"{w}×{h}" : $"{w}×{h} @{sprite.PixelsPerUnit:0.##} → {w * 100 / sprite.PixelsPerUnit:0}×{h * 100 / sprite.PixelsPerUnit:0}";
+            canvas.DrawText(size, left + Box / 2f, top + Box + 34, SKTextAlign.Center, sizeFont, grey);
         }
         canvas.Flush();
         using var stream = File.Create(path);

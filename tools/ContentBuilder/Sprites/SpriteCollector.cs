@@ -55,12 +55,13 @@ public static class SpriteCollector
                     continue;
                 }
                 var sidecarPath = Path.Combine(dir, name + ".json");
-                var sidecar = File.Exists(sidecarPath) ? SpriteSidecar.Read(sidecarPath, ContentPath.Relative(contentDir, sidecarPath), errors) : SpriteSidecar.Default;
-                if (sidecar is null) continue;
+                // A faulty sidecar is reported and the sprite kept with default settings, so the names that
+                // point at it do not add a second, misleading "missing sprite" message.
+                var sidecar = (File.Exists(sidecarPath) ? SpriteSidecar.Read(sidecarPath, ContentPath.Relative(contentDir, sidecarPath), errors) : null) ?? SpriteSidecar.Default;
                 var path = paths[0];
                 var isSvg = Extension(path) == ".svg";
                 sprites.Add(new SpriteSource(atlas, name, file, new Vector2(sidecar.PivotX, sidecar.PivotY),
-                    isSvg ? () => SpriteRasteriser.Svg(path, sidecar) : () => SpriteRasteriser.Png(path, sidecar)));
+                    isSvg ? () => SpriteRasteriser.Svg(path, sidecar) : () => SpriteRasteriser.Png(path, sidecar), sidecar.PixelsPerUnit));
             }
         }
         return atlases;
@@ -106,8 +107,14 @@ public static class SpriteCollector
                     sprite.Bitmap?.Dispose();
                     continue;
                 }
+                if (!(sprite.PixelsPerUnit is >= 1 and <= 1000))
+                {
+                    errors.Add(ErrorCodes.Generator, origin, $"atlas \"{generator.Atlas}\", sprite \"{sprite.Name}\": pixels per unit {sprite.PixelsPerUnit} is outside 1..1000");
+                    sprite.Bitmap.Dispose();
+                    continue;
+                }
                 var bitmap = sprite.Bitmap;
-                sprites.Add(new SpriteSource(generator.Atlas, sprite.Name, origin, sprite.Pivot, () => SpriteRasteriser.Normalise(bitmap)));
+                sprites.Add(new SpriteSource(generator.Atlas, sprite.Name, origin, sprite.Pivot, () => SpriteRasteriser.Normalise(bitmap), sprite.PixelsPerUnit));
             }
         }
     }

@@ -4,13 +4,14 @@ namespace Tianwei.ContentBuilder;
 
 /// <summary>
 /// The optional "&lt;name&gt;.json" beside a sprite file: its raster size (when the file's own size is not
-/// the size it is seen at) and its pivot, 0..1 from the bottom-left.
+/// the size it is seen at), its pivot, 0..1 from the bottom-left, and its texture pixels per world unit
+/// (below 100 for big pictures stored at a lower resolution than they are seen at).
 /// </summary>
-public sealed record SpriteSidecar(int? Width, int? Height, float PivotX, float PivotY)
+public sealed record SpriteSidecar(int? Width, int? Height, float PivotX, float PivotY, float PixelsPerUnit = 100f)
 {
     public static readonly SpriteSidecar Default = new(null, null, 0.5f, 0.5f);
 
-    private static readonly string[] Keys = ["width", "height", "pivotX", "pivotY"];
+    private static readonly string[] Keys = ["width", "height", "pivotX", "pivotY", "ppu"];
 
     public static SpriteSidecar? Read(string fullPath, string file, ErrorList errors)
     {
@@ -18,12 +19,12 @@ public sealed record SpriteSidecar(int? Width, int? Height, float PivotX, float 
         if (source is null) return null;
         if (source.Root.ValueKind != JsonValueKind.Object)
         {
-            errors.Add(ErrorCodes.Sprite, file, (1, 1), "a sprite's settings are one JSON object {\"width\",\"height\",\"pivotX\",\"pivotY\"}");
+            errors.Add(ErrorCodes.Sprite, file, (1, 1), "a sprite's settings are one JSON object {\"width\",\"height\",\"pivotX\",\"pivotY\",\"ppu\"}");
             return null;
         }
         var ok = true;
         int? width = null, height = null;
-        float pivotX = 0.5f, pivotY = 0.5f;
+        float pivotX = 0.5f, pivotY = 0.5f, ppu = 100f;
         foreach (var property in source.Root.EnumerateObject())
         {
             var at = source.At("/" + property.Name);
@@ -45,6 +46,16 @@ public sealed record SpriteSidecar(int? Width, int? Height, float PivotX, float 
                 if (property.Name == "width") width = size;
                 else height = size;
             }
+            else if (property.Name == "ppu")
+            {
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var perUnit) || !double.IsFinite(perUnit) || perUnit is < 1 or > 1000)
+                {
+                    errors.Add(ErrorCodes.Sprite, file, at, $"field \"ppu\": expected texture pixels per world unit from 1 to 1000 (100 is the size it is seen at), found {value.GetRawText()}");
+                    ok = false;
+                    continue;
+                }
+                ppu = (float)perUnit;
+            }
             else
             {
                 if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var pivot) || !double.IsFinite(pivot))
@@ -57,7 +68,7 @@ public sealed record SpriteSidecar(int? Width, int? Height, float PivotX, float 
                 else pivotY = (float)pivot;
             }
         }
-        return ok ? new SpriteSidecar(width, height, pivotX, pivotY) : null;
+        return ok ? new SpriteSidecar(width, height, pivotX, pivotY, ppu) : null;
     }
 
     /// <summary>The raster size for a picture whose own size is (w, h): a lone width or height keeps the aspect ratio.</summary>

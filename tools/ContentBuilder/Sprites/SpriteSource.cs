@@ -7,7 +7,7 @@ namespace Tianwei.ContentBuilder;
 /// One sprite waiting to be packed: where it comes from, and how to get its pixels. Files are
 /// rasterised lazily so that all of them can be done in parallel once every source is known.
 /// </summary>
-public sealed class SpriteSource(string atlas, string name, string origin, Vector2 pivot, Func<SKBitmap> rasterise)
+public sealed class SpriteSource(string atlas, string name, string origin, Vector2 pivot, Func<SKBitmap> rasterise, float pixelsPerUnit = 100f)
 {
     public string Atlas { get; } = atlas;
     public string Name { get; } = name;
@@ -16,6 +16,9 @@ public sealed class SpriteSource(string atlas, string name, string origin, Vecto
     public string Origin { get; } = origin;
 
     public Vector2 Pivot { get; } = pivot;
+
+    /// <summary>Texture pixels per world unit; 100 is the size the sprite is seen at.</summary>
+    public float PixelsPerUnit { get; } = pixelsPerUnit;
 
     /// <summary>The pixels, in RGBA premultiplied; set by <see cref="Rasterise"/>.</summary>
     public SKBitmap? Bitmap { get; private set; }
