@@ -32,6 +32,13 @@ public sealed class RaylibWindow : IDisposable
         SetWindowMinSize(320, 180);
         // Esc belongs to the game (closing panels), not to raylib's built-in quit.
         SetExitKey(KeyboardKey.Null);
+        // Vsync is only a request drivers may ignore; a frame cap at the display's rate keeps an idle game
+        // from spinning a core. Unsynced (scripted) runs go as fast as they can.
+        if (vsync)
+        {
+            var hz = GetMonitorRefreshRate(GetCurrentMonitor());
+            SetTargetFPS(hz >= 30 ? hz : 60);
+        }
         Canvas = LoadRenderTexture((int)DesktopLetterbox.CanvasWidth, (int)DesktopLetterbox.CanvasHeight);
         SetTextureFilter(Canvas.Texture, TextureFilter.Bilinear);
         if (fullscreen) ToggleFullscreen();
