@@ -43,8 +43,16 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         runtime.Audio = audio;
         try
         {
-            DemoScene.Register(Path.Combine(Path.GetTempPath(), "tianwei-demo-art"));
-            runtime.LoadSceneImmediate(DemoScene.BuildIndex);
+            if (options.Demo)
+            {
+                DemoScene.Register(Path.Combine(Path.GetTempPath(), "tianwei-demo-art"));
+                runtime.LoadSceneImmediate(DemoScene.BuildIndex);
+            }
+            else if (!GameLaunch.TryStart(runtime, out var problem))
+            {
+                Console.Error.WriteLine($"Tianwei: {problem}");
+                return 1;
+            }
             return Loop(runtime, window, renderer, startup);
         }
         finally

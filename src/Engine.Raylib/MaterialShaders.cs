@@ -7,7 +7,7 @@ namespace Tianwei.Engine.Raylib;
 /// The GLSL programs behind the engine's material names. A material's colour is a tint the engine has
 /// already multiplied into the vertex colours; its float properties are uniforms of the same name, and
 /// a property a material does not set takes the program's default, so one material never inherits
-/// another's values. "Dissolve": "_Fade" 0 (whole) to 1 (gone), "_EdgeWidth", edge glow colour
+/// another's values. "Dissolve": "_Fade" 1 (whole) to 0 (gone), as the game counts a dissolve down, "_EdgeWidth", edge glow colour
 /// "_EdgeR"/"_EdgeG"/"_EdgeB". "Overlay": "_Alpha" scales the opacity, for pulsing. "Outline":
 /// "_OutlineWidth" in texels, colour "_OutlineR"/"_OutlineG"/"_OutlineB"/"_OutlineA".
 /// </summary>
@@ -40,12 +40,12 @@ public sealed class MaterialShaders : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * fragColor;
-            if (_Fade <= 0.0) { finalColor = texel; return; }
+            if (_Fade >= 1.0) { finalColor = texel; return; }
             // Noise in texel space, so the pattern has the same grain whatever atlas the sprite sits in.
             vec2 p = fragTexCoord * vec2(textureSize(texture0, 0)) / 28.0;
             float n = clamp(noise(p) * 0.65 + noise(p * 2.7) * 0.35, 0.0, 0.999);
             float w = max(_EdgeWidth, 0.001);
-            float cut = clamp(_Fade, 0.0, 1.0) * (1.0 + w);
+            float cut = clamp(1.0 - _Fade, 0.0, 1.0) * (1.0 + w);
             if (n < cut - w) discard;
             float edge = 1.0 - smoothstep(cut - w, cut, n);
             vec3 glow = vec3(_EdgeR, _EdgeG, _EdgeB) * 1.6;
@@ -89,7 +89,7 @@ public sealed class MaterialShaders : IDisposable
     public MaterialShaders()
     {
         // A warm, bright burn and a pale lightning-white outline unless a material says otherwise.
-        Add("Dissolve", DissolveSource, ("_Fade", 0f), ("_EdgeWidth", 0.08f), ("_EdgeR", 1f), ("_EdgeG", 0.72f), ("_EdgeB", 0.25f));
+        Add("Dissolve", DissolveSource, ("_Fade", 1f), ("_EdgeWidth", 0.08f), ("_EdgeR", 1f), ("_EdgeG", 0.72f), ("_EdgeB", 0.25f));
         Add("Overlay", OverlaySource, ("_Alpha", 1f));
         Add("Outline", OutlineSource, ("_OutlineWidth", 4f), ("_OutlineR", 0.85f), ("_OutlineG", 0.96f), ("_OutlineB", 1f), ("_OutlineA", 1f));
     }

@@ -49,7 +49,7 @@ public sealed class ResAbMgrTests : FrameworkTestBase
         Assert.NotNull(a);
         Assert.NotNull(b);
         Assert.NotSame(a, b);
-        Assert.Equal("Lighting", a.Name);
+        Assert.Equal("Lighting(Clone)", a.Name);
 
         Assert.IsType<ObjectTemplate>(mgr.LoadRes<object>("prefab_ab", "Lighting", false));
         Assert.IsType<ObjectTemplate>(mgr.LoadRes<ObjectTemplate>("prefab_ab", "Lighting", true));
@@ -77,7 +77,7 @@ public sealed class ResAbMgrTests : FrameworkTestBase
         Frames(3);
 
         Assert.Equal(3, got.Count);
-        Assert.Contains(got, o => o is GameObject { Name: "Lighting" });
+        Assert.Contains(got, o => o is GameObject { Name: "Lighting(Clone)" });
         Assert.Contains(got, o => o is TextAsset { Text: "hello" });
         Assert.Contains(null, got);
     }

@@ -19,13 +19,13 @@ public sealed class ResAbResMgrTests : FrameworkTestBase
     public void Built_in_assets_load_as_their_component_and_asynchronously()
     {
         var events = ResMgr.GetInstance().Load<EventSystem>("UI/Base/EventSystem");
-        Assert.Equal("EventSystem", events?.GameObject.Name);
+        Assert.Equal("EventSystem(Clone)", events?.GameObject.Name);
 
         GameObject? later = null;
         ResMgr.GetInstance().LoadAsync<GameObject>("UI/Base/Canvas", o => later = o);
         Assert.Null(later);
         Frames(2);
-        Assert.Equal("Canvas", later?.Name);
+        Assert.Equal("Canvas(Clone)", later?.Name);
     }
 
     [Fact]

@@ -110,6 +110,17 @@ public class ResAbMgr : SingletonAutoMono<ResAbMgr>
         callBack(Resolve(request.Result, type, true));
     }
 
+    /// <summary>
+    /// A new object of <paramref name="template"/>, named "&lt;template&gt;(Clone)": code that looks at a
+    /// fresh instance before anything renames it (a panel's controls, found as it is initialised) sees that name.
+    /// </summary>
+    private static GameObject Instance(ObjectTemplate template)
+    {
+        var obj = template.Instantiate();
+        obj.Name = template.Name + "(Clone)";
+        return obj;
+    }
+
     /// <summary>Bundles hold templates, not objects; a request for an object reads the template it is made from.</summary>
     private static Type AssetTypeFor(Type requested) => requested == typeof(GameObject) ? typeof(ObjectTemplate) : requested;
 
@@ -117,7 +128,7 @@ public class ResAbMgr : SingletonAutoMono<ResAbMgr>
     {
         if (asset is not ObjectTemplate template) return asset;
         if (requested == typeof(GameObject) || (isInstance && requested.IsAssignableFrom(typeof(GameObject))))
-            return template.Instantiate();
+            return Instance(template);
         return requested.IsInstanceOfType(template) ? template : null;
     }
 }

@@ -31,6 +31,8 @@ public class ResMgr : BaseManager<ResMgr>
             return null;
         }
         var obj = build();
+        // Named as any instance of an asset is: the asset's name with "(Clone)".
+        obj.Name += "(Clone)";
         return obj as T ?? obj.GetComponent<T>();
     }
 

@@ -22,4 +22,13 @@ public class ArmageddonMgr : BaseManager<ArmageddonMgr>
     public void ProceedGameRound() => isPlay = true;
 
     public void Close() => isPlay = false;
+
+    /// <summary>One random card draw; nothing is drawn here.</summary>
+    public void RandomArmageddon() { }
+
+    public void InitRandomArmageddon() { }
+
+    public void SaveData() { }
+
+    public void LoadSave() { }
 }

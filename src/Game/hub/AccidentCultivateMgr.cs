@@ -1,0 +1,17 @@
+// NEUTRAL: waits for accident cultivation (unlocking and levelling buffs and calamity cards).
+namespace Tianwei.Game;
+
+/// <summary>Accident cultivation; nothing is cached here.</summary>
+public class AccidentCultivateMgr : BaseManager<AccidentCultivateMgr>
+{
+    public void Init() { }
+
+    /// <summary>The unlocked buffs and curses, read straight from the saved cultivation records.</summary>
+    public List<int> GetBuffAndDebuffIds()
+    {
+        var ids = new List<int>();
+        foreach (var a in PlayerMgr.GetInstance().Dataplayer.ListAccidentCultivatData)
+            if (a.IsUnlock && a.AccidentType != 2) ids.Add(a.AccidentId);
+        return ids;
+    }
+}

@@ -1,0 +1,34 @@
+using Tianwei.Engine;
+
+namespace Tianwei.Game;
+
+/// <summary>The loading veil: covers the screen and turns its wheel "load" until it is hidden. Escape cannot lift it.</summary>
+public class UILoading : BasePanel, IEscapeHandler
+{
+    private Transform? load;
+    private Tween? turning;
+
+    public override void InitPanel()
+    {
+        base.InitPanel();
+        load = Transform.Find("load");
+    }
+
+    public override void ShowMe()
+    {
+        base.ShowMe();
+        if (load == null || turning is { } t && t.IsActive()) return;
+        load.LocalEulerZ = 0f;
+        // Real time: the veil also covers loads that stop the game's clock.
+        turning = load.DOLocalRotateZ(-360f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(true);
+    }
+
+    public override void HideMe()
+    {
+        turning?.Kill();
+        turning = null;
+        base.HideMe();
+    }
+
+    public bool OnEscape() => true;
+}

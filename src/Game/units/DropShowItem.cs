@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using Tianwei.Engine;
+
+namespace Tianwei.Game;
+
+/// <summary>
+/// One collected drop on its way to the battle screen: it pops out of the fallen immortal, bounces
+/// twice on the ground and then homes in on the counter that tallies its kind.
+/// </summary>
+public class DropShowItem : Component
+{
+    private const float HomingDelay = 0.5f;
+    private const float ArriveDistance = 0.5f;
+    private const float HomingStep = 0.5f;
+
+    public SpriteRenderer? icon;
+    public WorldText? number;
+    public Vector3 size = Vector3.One;
+    public float outposy = 3f;
+    public float costposy = 3.64f;
+    public int Scencetype;
+    public float ScenceSize = 1f;
+    public bool isPlayer;
+    public Transform? target;
+    public Action? outAction;
+    public float time;
+
+    private bool isShow;
+    private Sequence? flight;
+    private readonly Action fixUpdate;
+
+    public DropShowItem() => fixUpdate = FixUpdate;
+
+    /// <summary>True from <see cref="InitPanel"/> until the icon has gone back to the pool.</summary>
+    public bool IsShow => isShow;
+
+    /// <summary>Readies a pooled icon for a new flight and starts its homing step.</summary>
+    public void InitPanel()
+    {
+        icon ??= Transform.Find("BG/Icon")?.GameObject.GetComponent<SpriteRenderer>();
+        number ??= Transform.Find("BG/Num")?.GameObject.GetComponent<WorldText>();
+        outposy = 3f;
+        costposy = 3.64f;
+        Scencetype = 0;
+        ScenceSize = 1f;
+        size = Vector3.One;
+        isPlayer = false;
+        time = 0f;
+        target = null;
+        outAction = null;
+        if (!isShow) MonoMgr.GetInstance().AddFixUpdateListener(fixUpdate);
+        isShow = true;
+    }
+
+    /// <summary>
+    /// Dresses the icon for a drop of <paramref name="type"/> and starts the two bounces; homing begins
+    /// when they end. <paramref name="action"/> runs on arrival.
+    /// </summary>
+    public void InitOutItem(int type, int num, int goods, Action? action)
+    {
+        outAction = action;
+        Transform.LocalScale = Vector3.Zero;
+
+        var sprite = GetSprite(type, goods);
+        if (icon != null)
+        {
+            icon.Sprite = sprite;
+            if (sprite != null)
+            {
+                // Every kind of icon shows at about the same size whatever its picture's pixels.
+                var world = sprite.WorldSize;
+                icon.Transform.LocalScale = new Vector3(0.78f / world.X * 3f, 0.8f / world.Y * 3f, 0f);
+            }
+        }
+        if (number != null) number.Text = num.ToString(CultureInfo.InvariantCulture);
+        target = ToolsUtil.GetHarveVector2(type, Scencetype);
+
+        var r = RandomSource.Range(-0.64f, 0.64f);
+        var d = r < 0 ? -0.64f : r > 0 ? 0.64f : 0f;
+        var start = Transform.Position;
+        var first = new Vector3(start.X + r * ScenceSize, start.Y, start.Z);
+        var second = new Vector3(first.X + ScenceSize * d, start.Y, start.Z);
+
+        flight?.Kill();
+        flight = Tweens.Sequence();
+        flight.Insert(0f, Transform.DOJump(first, ScenceSize, 1, 0.5f))
+            .Insert(0f, Transform.DOScale(size, 0.3f))
+            .Insert(0.5f, Transform.DOJump(second, 0.5f * ScenceSize, 1, 0.5f))
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                isPlayer = true;
+                time = 0f;
+            });
+    }
+
+    /// <summary>Puts the icon back in the pool, once, and stops its step and its bounces.</summary>
+    public void HideMe()
+    {
+        if (!isShow) return;
+        isShow = false;
+        isPlayer = false;
+        MonoMgr.GetInstance().RemoveFixUpdateListener(fixUpdate);
+        flight?.Kill();
+        flight = null;
+        Transform.DOKill();
+        PoolMgr.GetInstance().PushObj(CommonPath.DropShowItem, GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A scene change can take an icon in flight with it; its step must not outlive it.
+        if (!isShow) return;
+        isShow = false;
+        MonoMgr.GetInstance().RemoveFixUpdateListener(fixUpdate);
+    }
+
+    private void FixUpdate()
+    {
+        if (!isPlayer || target == null) return;
+        if (target.GameObject.IsDestroyed)
+        {
+            // The battle screen went away: the icon stays where it landed until the drops are closed.
+            target = null;
+            return;
+        }
+        time += Time.DeltaTime;
+        if (time < HomingDelay) return;
+
+        var here = Transform.Position;
+        var goal = TargetPoint(target);
+        var delta = new Vector2(goal.X - here.X, goal.Y - here.Y);
+        var distance = delta.Length();
+        if (distance < ArriveDistance)
+        {
+            var arrived = outAction;
+            HideMe();
+            arrived?.Invoke();
+            return;
+        }
+        var step = delta / distance * HomingStep;
+        Transform.Position = new Vector3(here.X + step.X, here.Y + step.Y, here.Z);
+    }
+
+    /// <summary>Where the target is in the world: screen elements are seen through the world camera.</summary>
+    private static Vector3 TargetPoint(Transform t)
+    {
+        var p = t.Position;
+        if (t is RectTransform && Camera.Main is { } cam) return cam.ScreenToWorldPoint(new Vector2(p.X, p.Y));
+        return p;
+    }
+
+    private static Sprite? GetSprite(int type, int goods)
+    {
+        var atlas = SpriteAtlasMgr.GetInstance();
+        switch (type)
+        {
+            case 0: return atlas.GetSprite(CommonPath.SaUIAB, "Icom_Big_Soulpower");
+            case 1: return atlas.GetSprite(CommonPath.SaUIAB, "Icom_Big_Spiritualpower");
+            case 2:
+                var item = DataMgr.GetInstance().GetDicId<Item>(CommonPath.Item, goods);
+                return item == null ? null : atlas.GetSprite(CommonPath.SaItem, item.Image.ToString(CultureInfo.InvariantCulture));
+            case 3: return atlas.GetSprite(CommonPath.SaUIAB, "Icom_Big_Power");
+            case 8: return atlas.GetSprite(CommonPath.SaUIAB, "Icom_Smill_SkySoul");
+            case 9: return atlas.GetSprite(CommonPath.SaUIAB, "Icom_Smill_LandSoul");
+            case 10: return atlas.GetSprite(CommonPath.SaUIAB, "Icom_Smill_HumanSoul");
+            case 14: return atlas.GetSprite(CommonPath.SaUIAB, "DestinyMoney");
+            default: return null;
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Tianwei.Engine;
+
+namespace Tianwei.Game.Tests;
+
+public sealed class DropShowItemTests : VillageTestBase
+{
+    private readonly DropShowItemMgr drops;
+    private readonly GameObject source;
+    private readonly Transform warehouse;
+
+    public DropShowItemTests()
+    {
+        drops = ResAbMgr.GetInstance().LoadRes<GameObject>(CommonPath.Prefab_ab, CommonPath.DropShowItemMgr)!.GetComponent<DropShowItemMgr>()!;
+        drops.BeginGame();
+        source = new GameObject("immortal");
+        source.Transform.Position = new Vector3(-2, -1, 0);
+        warehouse = Anchor("UpPanel/left/bg/WarehouseBtn", new Vector3(6, 4, 0));
+    }
+
+    /// <summary>A stand-in battle screen holding one anchor at a world point.</summary>
+    private static Transform Anchor(string path, Vector3 at)
+    {
+        var parent = (GameObject.Find(CommonPath.UIBattleMain) ?? new GameObject(CommonPath.UIBattleMain)).Transform;
+        foreach (var part in path.Split('/'))
+        {
+            var child = parent.Find(part);
+            if (child == null)
+            {
+                child = new GameObject(part).Transform;
+                child.SetParent(parent, worldPositionStays: false);
+            }
+            parent = child;
+        }
+        parent.Position = at;
+        return parent;
+    }
+
+    [Fact]
+    public void Drops_of_one_source_leave_half_a_second_apart()
+    {
+        drops.CreatHarve(source, 0, 5, 0);
+        drops.CreatHarve(source, 1, 3, 0);
+        Assert.Single(drops.dropshowitems);
+
+        Frames(24);
+        Assert.Single(drops.dropshowitems);
+        Frames(2);
+        Assert.Equal(2, drops.dropshowitems.Count);
+        Assert.Equal(["5", "3"], drops.dropshowitems.Select(d => d.number!.Text));
+    }
+
+    [Fact]
+    public void Twelve_land_souls_show_their_number_and_icon_bounce_and_fly_to_the_warehouse_button()
+    {
+        RandomSource.Seed(5);
+        drops.CreatHarve(source, 9, 12, 0);
+        var item = drops.dropshowitems.Single();
+
+        Assert.Equal("12", item.number!.Text);
+        Assert.Equal("Icom_Smill_LandSoul", item.icon!.Sprite!.Name);
+        Assert.Same(warehouse, item.target);
+        // 78 × 80 pixels: scaled so that it shows 2.34 by 2.4 units.
+        var scale = item.icon.Transform.LocalScale;
+        AssertNear(new Vector2(2.34f, 2.4f), new Vector2(scale.X * 0.78f, scale.Y * 0.8f));
+        Assert.Equal(Vector3.Zero, item.Transform.LocalScale);
+
+        Frames(55);
+        Assert.True(item.isPlayer);
+        Assert.Equal(Vector3.One, item.Transform.LocalScale);
+        var landed = item.Transform.Position;
+        Assert.Equal(-1f, landed.Y, 3);
+        Assert.InRange(MathF.Abs(landed.X + 2), 0f, 1.28f + 1e-3f);
+
+        Frames(20);
+        Assert.Equal(landed, item.Transform.Position);
+        Frames(60);
+        Assert.False(item.IsShow);
+        Assert.False(item.GameObject.ActiveSelf);
+        Assert.Empty(drops.dropshowitems);
+    }
+
+    [Fact]
+    public void An_item_drop_shows_the_items_picture_and_a_kind_without_a_counter_stays_where_it_landed()
+    {
+        drops.CreatHarve(source, 2, 1, 10003);
+        var gem = drops.dropshowitems.Single();
+        Assert.Equal("3", gem.icon!.Sprite!.Name);
+        Assert.Same(warehouse, gem.target);
+
+        var other = new GameObject("other");
+        drops.CreatHarve(other, 6, 1, 10001);
+        var thunder = drops.dropshowitems[1];
+        Assert.Null(thunder.icon!.Sprite);
+        Assert.Null(thunder.target);
+        Frames(200);
+        Assert.True(thunder.IsShow);
+        Assert.Equal([thunder], drops.dropshowitems);
+
+        drops.Close();
+        Assert.False(thunder.IsShow);
+        Assert.Empty(drops.dropshowitems);
+    }
+
+    [Fact]
+    public void After_close_nothing_shows_until_the_next_battle_and_queued_drops_do_not_leak_into_it()
+    {
+        drops.CreatHarve(source, 0, 1, 0);
+        drops.CreatHarve(source, 0, 2, 0);
+        var first = drops.dropshowitems.Single();
+        drops.Close();
+        Assert.False(first.IsShow);
+        // Hiding twice must not put the icon into the pool twice.
+        first.HideMe();
+        Assert.Empty(drops.dropshowitems);
+
+        drops.CreatHarve(source, 0, 3, 0);
+        Frames(60);
+        Assert.Empty(drops.dropshowitems);
+
+        drops.BeginGame();
+        drops.Close();
+        drops.BeginGame();
+        drops.CreatHarve(source, 0, 4, 0);
+        Assert.Equal(["4"], drops.dropshowitems.Select(d => d.number!.Text));
+        Frames(30);
+        Assert.Equal(["4"], drops.dropshowitems.Select(d => d.number!.Text));
+    }
+
+    [Fact]
+    public void A_counter_on_the_battle_canvas_is_reached_through_the_world_camera()
+    {
+        // Only the canvas screen may answer to the battle screen's name.
+        warehouse.Root.GameObject.Name = "old";
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(1, 0, 0);
+        var screen = GameObject.CreateUI(CommonPath.UIBattleMain);
+        screen.AddComponent<Canvas>();
+        var souls = GameObject.CreateUI("UpPanel");
+        souls.Transform.SetParent(screen.Transform, worldPositionStays: false);
+        var path = new[] { "left", "bg", "soulpower", "Image" };
+        var parent = souls.Transform;
+        foreach (var name in path)
+        {
+            var child = GameObject.CreateUI(name);
+            child.Transform.SetParent(parent, worldPositionStays: false);
+            parent = child.Transform;
+        }
+        var anchor = parent;
+        anchor.Position = new Vector3(1760, 900, 0);
+        var expected = cam.ScreenToWorldPoint(new Vector2(anchor.Position.X, anchor.Position.Y));
+
+        drops.CreatHarve(source, 0, 8, 0);
+        var item = drops.dropshowitems.Single();
+        Assert.Same(anchor, item.target);
+        var closest = float.MaxValue;
+        for (var i = 0; i < 200 && item.IsShow; i++)
+        {
+            Frames(1);
+            closest = MathF.Min(closest, Vector2.Distance(new(item.Transform.Position.X, item.Transform.Position.Y), new(expected.X, expected.Y)));
+        }
+        Assert.False(item.IsShow);
+        Assert.True(closest < 1.0f);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tianwei.Engine;
+
+namespace Tianwei.Game.Tests;
+
+/// <summary>
+/// Panels from a small bundle of test templates, a pointer that presses real buttons through the event
+/// system, and panel classes that write down what happened to them.
+/// </summary>
+public abstract class PanelTestBase : FrameworkTestBase
+{
+    protected readonly ResAbFixture Bundles = new(new() { ["prefab_ab"] = [] });
+
+    /// <summary>What happened to recording panels, in order: "Init", "Show", "Hide", "Click:name", "Text", or a callback's own words.</summary>
+    public static readonly List<string> Calls = [];
+
+    /// <summary>A panel that records its lifecycle and dispatch.</summary>
+    public class RecordingPanel : BasePanel
+    {
+        public override void InitPanel()
+        {
+            base.InitPanel();
+            Calls.Add("Init");
+        }
+
+        public override void ShowMe()
+        {
+            base.ShowMe();
+            Calls.Add("Show");
+        }
+
+        public override void HideMe()
+        {
+            Calls.Add("Hide");
+            base.HideMe();
+        }
+
+        public override void OnClick(string btnName)
+        {
+            base.OnClick(btnName);
+            Calls.Add("Click:" + btnName);
+        }
+
+        public override void OnValueChanged(string toggleName, bool value)
+        {
+            base.OnValueChanged(toggleName, value);
+            Calls.Add($"Toggle:{toggleName}:{value}");
+        }
+
+        public override void UpdataText() => Calls.Add("Text:" + GameObject.Name);
+    }
+
+    /// <summary>A pop-up whose only button opens a second panel: the click storm's target.</summary>
+    public sealed class OpeningPop : PopPanel
+    {
+        public override void OnClick(string btnName)
+        {
+            base.OnClick(btnName);
+            if (btnName == "Open") UIManager.GetInstance().ShowPanel<RecordingPanel>("prefab_ab", "Second", E_UI_Layer.Top, _ => Calls.Add("Opened"));
+        }
+    }
+
+    /// <summary>A row of a recycling list that remembers its record.</summary>
+    public sealed class NumberRow : Component, IItemBase<int>
+    {
+        public int Shown = -1;
+        public int Refreshed;
+
+        public void InitInfo(int info) => Shown = info;
+
+        public void UpdataInfo() => Refreshed++;
+    }
+
+    protected PanelTestBase()
+    {
+        Calls.Clear();
+        ComponentTypes.RegisterAssembly(typeof(PanelTestBase).Assembly);
+        Bundles.WriteBundle("prefab_ab", [],
+            Panel("TestPanel", "RecordingPanel", ""),
+            Panel("Second", "RecordingPanel", ""),
+            Panel("PopMid", "PopPanel", ""","PopType":"POPUI_CENTRE_UP" """),
+            Panel("PopTop", "PopPanel", ""","PopType":"POPUI_FADE" """),
+            Panel("Opener", "OpeningPop", ""),
+            ("Row", "template", "Row.json", """{"name":"Row","rect":{"size":[100.7,50.2]},"components":[{"type":"NumberRow"}]}"""));
+    }
+
+    /// <summary>
+    /// A full-screen panel: a root button, a button "Btn" with a label, a button "Open", a toggle "Tog",
+    /// an inactive object "Hidden" holding a button, and a label "Label" under a text-free object.
+    /// </summary>
+    private static (string, string, string, string) Panel(string name, string type, string extra) => (name, "template", name + ".json", $$"""
+        {"name":"{{name}}","rect":{"anchorMin":[0,0],"anchorMax":[1,1]},
+         "components":[{"type":"{{type}}"{{extra}}},{"type":"Image","Color":"#FFFFFF40"},{"type":"Button"}],
+         "children":[
+           {"name":"Btn","rect":{"position":[-300,0],"size":[200,80]},"components":[{"type":"Image"},{"type":"Button"}],
+            "children":[{"name":"Label","rect":{"size":[200,80]},"components":[{"type":"Text"}]}]},
+           {"name":"Open","rect":{"position":[0,0],"size":[200,80]},"components":[{"type":"Image"},{"type":"Button"}]},
+           {"name":"Tog","rect":{"position":[300,0],"size":[80,80]},"components":[{"type":"Image"},{"type":"Toggle"}]},
+           {"name":"Hidden","active":false,"rect":{"position":[0,300],"size":[200,80]},"components":[{"type":"Image"},{"type":"Button"}]}
+         ]}
+        """);
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Bundles.Dispose();
+    }
+
+    protected static UIManager UI => UIManager.GetInstance();
+
+    /// <summary>Shows a panel and lets its load arrive.</summary>
+    protected T Show<T>(string name, E_UI_Layer layer, Action<T>? callBack = null) where T : BasePanel
+    {
+        UI.ShowPanel("prefab_ab", name, layer, callBack);
+        Frames(3);
+        return UI.GetPanel<T>(name) ?? throw new InvalidOperationException(name + " did not arrive");
+    }
+
+    /// <summary>The centre of a control in canvas pixels, as the pointer sees it.</summary>
+    protected static Vector2 CentreOf(Component control)
+    {
+        var r = control.GameObject.RectTransform!.ScreenRect;
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>A press in one frame and the release in the next, as a mouse click arrives.</summary>
+    protected void Click(Vector2 at)
+    {
+        Runtime.Input.SetPointer(at, true);
+        Frames(1);
+        Runtime.Input.SetPointer(at, false);
+        Frames(1);
+    }
+
+    protected void PressKey(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Frames(1);
+        Runtime.Input.SetKey(key, false);
+        Frames(1);
+    }
+}
