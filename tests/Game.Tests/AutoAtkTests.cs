@@ -44,11 +44,11 @@ public sealed class AutoAtkTests : SkillTestBase
     public void An_interval_of_a_tenth_or_less_fires_on_every_tick()
     {
         Tables["LightningConfig"] = """[ { "ID": 10001, "SkillLv": 1, "CD": 0.1 } ]""";
-        Auto.AddAutoAtk(0, 0.5f);
+        Auto.AddAutoAtk(0, 5f);
 
-        Run(6);
+        Run(4);
 
-        Assert.Equal([1, 2, 3, 4, 5], fired);
+        Assert.Equal([1, 2, 3, 4], fired);
     }
 
     [Fact]

@@ -72,7 +72,8 @@ public sealed class DropShowItemTests : VillageTestBase
         Assert.Equal(-1f, landed.Y, 3);
         Assert.InRange(MathF.Abs(landed.X + 2), 0f, 1.28f + 1e-3f);
 
-        Frames(20);
+        // It rests half a second on the ground before homing in.
+        Frames(15);
         Assert.Equal(landed, item.Transform.Position);
         Frames(60);
         Assert.False(item.IsShow);

@@ -74,6 +74,7 @@ public abstract class PanelTestBase : FrameworkTestBase
     protected PanelTestBase()
     {
         Calls.Clear();
+        ComponentTypes.RegisterAssembly(GameAssembly.Assembly);
         ComponentTypes.RegisterAssembly(typeof(PanelTestBase).Assembly);
         Bundles.WriteBundle("prefab_ab", [],
             Panel("TestPanel", "RecordingPanel", ""),
@@ -81,6 +82,8 @@ public abstract class PanelTestBase : FrameworkTestBase
             Panel("PopMid", "PopPanel", ""","PopType":"POPUI_CENTRE_UP" """),
             Panel("PopTop", "PopPanel", ""","PopType":"POPUI_FADE" """),
             Panel("Opener", "OpeningPop", ""),
+            ("UILoading", "template", "UILoading.json",
+                """{"name":"UILoading","rect":{},"components":[{"type":"UILoading"}],"children":[{"name":"load","rect":{"size":[64,64]}}]}"""),
             ("Row", "template", "Row.json", """{"name":"Row","rect":{"size":[100.7,50.2]},"components":[{"type":"NumberRow"}]}"""));
     }
 
@@ -113,7 +116,7 @@ public abstract class PanelTestBase : FrameworkTestBase
     {
         UI.ShowPanel("prefab_ab", name, layer, callBack);
         Frames(3);
-        return UI.GetPanel<T>(name) ?? throw new InvalidOperationException(name + " did not arrive");
+        return UI.GetPanel<T>(name) ?? throw new InvalidOperationException(name + " did not arrive: " + string.Join(" | ", Log));
     }
 
     /// <summary>The centre of a control in canvas pixels, as the pointer sees it.</summary>
