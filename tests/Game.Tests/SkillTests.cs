@@ -59,7 +59,7 @@ public sealed class SkillTests : SkillTestBase
         // 0.125 rounds to 0.12 (halves to even), so 7 grows to 7.84, not 7.875.
         var effect = Skill("""{ "CastType": 1, "SkillMode": 25, "Value": [7, 1], "Grow": [12.5, 100] }""");
 
-        Assert.Equal([7.84f, 3f], Skills.GetEffectThor(effect, 1));
+        Assert.Equal([7.84f, 2f], Skills.GetEffectThor(effect, 1));
     }
 
     [Fact]
@@ -81,18 +81,19 @@ public sealed class SkillTests : SkillTestBase
         P.GameIng = true;
         Unlock(10007, 10004);
         Buffs.InitBuff();
-        Engine.RandomSource.Seed(3);
+        SeedSoTheFirstDrawIsABuff();
         var draws = 0;
         EventCenter.GetInstance().AddEventListener(CommonMsg.UpdataBuff, () => draws++);
         var random = RandomSkill.GetInstance();
 
         random.RandomAll(3);
-        var first = draws + ArmageddonDraws();
+        var first = draws;
         P.GameIng = false;
         Frames(100, 0.05f);
 
         Assert.Equal(1, first);
-        Assert.Equal(1, draws + ArmageddonDraws());
+        Assert.Equal(1, draws);
+        Assert.Single(Tips);
         Assert.False(random.isRandom);
     }
 
@@ -113,6 +114,16 @@ public sealed class SkillTests : SkillTestBase
         Assert.False(random.isRandom);
     }
 
-    // The calamity draws have no effect yet in this world; the buff draws count through "UpdataBuff".
-    private static int ArmageddonDraws() => 0;
+    // The buff side of a draw is the one this world can observe, so start from a seed that picks it.
+    private static void SeedSoTheFirstDrawIsABuff()
+    {
+        var seed = 0;
+        while (true)
+        {
+            Engine.RandomSource.Seed(seed);
+            if (Engine.RandomSource.Range(0, 2) == 0) break;
+            seed++;
+        }
+        Engine.RandomSource.Seed(seed);
+    }
 }

@@ -91,15 +91,17 @@ public sealed class UIManagerTests : PanelTestBase
     {
         UI.ShowLoading();
         UI.HideLoading();
-        UI.ShowPanel<RecordingPanel>("prefab_ab", "TestPanel", E_UI_Layer.Mid);
-        UI.CloseAll();
         Frames(3);
-
         var veil = UI.GetPanel<UILoading>("UILoading");
         Assert.NotNull(veil);
         Assert.False(veil.GameObject.ActiveSelf);
         Assert.Empty(UI.ShowPanelDic);
+
+        UI.ShowPanel<RecordingPanel>("prefab_ab", "TestPanel", E_UI_Layer.Mid);
+        UI.CloseAll();
+        Frames(3);
         Assert.Null(UI.GetPanel<RecordingPanel>("TestPanel"));
+        Assert.Empty(Calls);
         Assert.DoesNotContain(UI.mid.Children, c => !c.GameObject.IsDestroyed);
     }
 
