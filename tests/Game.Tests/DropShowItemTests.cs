@@ -12,7 +12,7 @@ public sealed class DropShowItemTests : VillageTestBase
     public DropShowItemTests()
     {
         drops = ResAbMgr.GetInstance().LoadRes<GameObject>(CommonPath.Prefab_ab, CommonPath.DropShowItemMgr)!.GetComponent<DropShowItemMgr>()!;
-        drops.BeginGame();
+        drops.isPlaying = true;
         source = new GameObject("immortal");
         source.Transform.Position = new Vector3(-2, -1, 0);
         warehouse = Anchor("UpPanel/left/bg/WarehouseBtn", new Vector3(6, 4, 0));
@@ -119,9 +119,9 @@ public sealed class DropShowItemTests : VillageTestBase
         Frames(60);
         Assert.Empty(drops.dropshowitems);
 
-        drops.BeginGame();
+        drops.isPlaying = true;
         drops.Close();
-        drops.BeginGame();
+        drops.isPlaying = true;
         drops.CreatHarve(source, 0, 4, 0);
         Assert.Equal(["4"], drops.dropshowitems.Select(d => d.number!.Text));
         Frames(30);

@@ -45,6 +45,38 @@ public sealed class VillageMgrTests : VillageTestBase
         Assert.All(mgr.listvillageBases, v => Assert.Same(mgr.Villages, v.Transform.Parent));
     }
 
+    [Fact]
+    public void Only_standing_villages_of_the_ordered_level_give_birth_and_newborns_start_at_their_village()
+    {
+        ImmortalMgr.GetInstance().Init();
+        ImmortalMgr.GetInstance().BeginGame();
+        mgr.GameStar(MapPoints());
+        var levels = new[] { 1, 2, 2, 2 };
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var v = mgr.CreatVillagebase(new Vector3(-6 + 4 * i, 0, 0), true)!;
+            v.villageData.level = levels[i];
+        }
+        mgr.CloseVillage(mgr.listvillageBases[3]);
+        mgr.listvillageBases[3].villageData.level = 2;
+        var order = new ImmortalCreatConfig { ModeType = 3, Immortal = [new() { ImmortalID = 10001, Num = 2 }, new() { ImmortalID = 10002, Num = 1 }] };
+
+        mgr.VillageCreatImmortal(order);
+
+        var born = ImmortalMgr.GetInstance().listimmortals;
+        Assert.Equal(6, born.Count);
+        Assert.Equal([10001, 10001, 10002, 10001, 10001, 10002], born.Select(b => b.immortalData.immortalConfigId));
+        Assert.All(born, b => Assert.Equal(IMMORTAL_BIRTHTYPE.BIRTHTYPE_VILLAGE, b.immortalData.BirthType));
+        for (var i = 0; i < 6; i++)
+        {
+            var village = mgr.listvillageBases[1 + i / 3].Transform.Position;
+            Assert.True(Vector3.Distance(village, born[i].Transform.Position) < 0.015f);
+        }
+
+        mgr.VillageCreatImmortal(new ImmortalCreatConfig { ModeType = 6, Immortal = [new() { ImmortalID = 10002, Num = 1 }] });
+        Assert.Equal(9, born.Count);
+    }
+
     [Theory]
     [InlineData(2, 1, true)]
     [InlineData(2, 2, false)]

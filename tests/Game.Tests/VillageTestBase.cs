@@ -30,7 +30,8 @@ public abstract class VillageTestBase : DataTestBase
                 ("DestinyMoney", 96, 96))),
             ("SaItem", "atlas", "SaItem.atlas.json", Atlas("SaItem", ("3", 100, 100))));
         bundles.WriteBundle("prefab_ab", ["spritesatlas_ab"],
-            RepoTemplate("VillageBase"), RepoTemplate("GameVillageMgr"), RepoTemplate("DropShowItem"), RepoTemplate("DropShowItemMgr"));
+            RepoTemplate("VillageBase"), RepoTemplate("GameVillageMgr"), RepoTemplate("DropShowItem"), RepoTemplate("DropShowItemMgr"),
+            RepoTemplate("Immortal"), RepoTemplate("ImmortalS"), RepoTemplate("ImmortalHpTip"), RepoTemplate("ImmortalEffect"), RepoTemplate("EffectLife"));
         ComponentTypes.RegisterAssembly(typeof(VillageBase).Assembly);
 
         Tables["GameLevel"] = """
@@ -39,6 +40,16 @@ public abstract class VillageTestBase : DataTestBase
               { "ID": 10002, "Name": "乙", "GameType": 1, "TypeValue": [5, 200], "StageID": [] }
             ]
             """;
+        Tables["ImmortalConfig"] = """
+            [
+              { "ID": 10001, "Name": "散修", "Iamge": 10001, "MainType": 0, "HP": 100, "Absorb": 10, "LvUpTime": 10, "SureDrop": 501, "RandomDrop": 999, "StartSize": 0.16 },
+              { "ID": 10002, "Name": "无缘", "Iamge": 10002, "MainType": 0, "HP": 100, "Absorb": 10, "LvUpTime": 10, "StartSize": 0.16 }
+            ]
+            """;
+        Tables["DropConfig"] = """
+            [ { "ID": 501, "Name": "魂", "Drop": [ { "ID": 0, "Type": 0, "Num": 25, "Random": 10 } ] } ]
+            """;
+        Tables["StageConfig"] = "[]";
         P.MaxPower = MaxPower;
         P.NowPower = MaxPower;
         P.GameLevelId = 10001;

@@ -17,6 +17,7 @@ public class PopPanel : BasePanel
 
     private Image? image;
     private bool holdsPause;
+    private Vector3? restPosition;
 
     /// <summary>True while this panel holds the battle paused.</summary>
     public bool HoldsPause => holdsPause;
@@ -51,6 +52,9 @@ public class PopPanel : BasePanel
     private void ResetStart()
     {
         Transform.DOKill();
+        // A show during the hop must not land the panel where the hop had carried it.
+        restPosition ??= Transform.LocalPosition;
+        Transform.LocalPosition = restPosition.Value;
         image ??= GetComponent<Image>();
         if (image != null) Tweens.Kill(image);
         switch (PopType)

@@ -44,14 +44,6 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         generation++;
     }
 
-    /// <summary>Lets drops show again; the stage flow calls it at each battle start and restore.</summary>
-    public void BeginGame()
-    {
-        isPlaying = true;
-        outposy = 2f;
-        costposy = 2f;
-    }
-
     private void Launch(Queue<GetItem> queue)
     {
         var item = queue.Peek();
