@@ -63,7 +63,6 @@ public sealed class PanelPopupTests : PanelTestBase
         var data = new PointerEventData();
         trigger.OnPointerDown(data);
         for (var t = 0f; t < held; t += 0.125f) Frames(1, 0.125f);
-        Frames(2, 0.125f * 0);
         trigger.OnPointerUp(data);
         trigger.OnPointerClick(data);
 

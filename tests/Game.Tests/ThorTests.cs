@@ -6,7 +6,11 @@ public sealed class ThorTests : SkillTestBase
 {
     private readonly ImmortalBase target;
 
-    public ThorTests() => target = new GameObject("target").AddComponent<ImmortalBase>();
+    public ThorTests()
+    {
+        ComponentTypes.RegisterAssembly(GameAssembly.Assembly);
+        target = new GameObject("target").AddComponent<ImmortalBase>();
+    }
 
     private Thor InBattle(int id) => Thors.GetThorNow(id)!;
 
@@ -162,6 +166,14 @@ public sealed class ThorTests : SkillTestBase
 
         Assert.Equal(50, Thors.StrikeHurt(InBattle(10005), target, out var tag));
         Assert.Equal("眩晕T", tag); // the last effect names the strike
+        Assert.True(target.isAlwayhurt);
+        Assert.Equal((3f, 1f, 18f), (target.allalwaytime, target.eachalwaytime, target.alwayhurt));
+        Assert.True(target.isVertigo);
+        Assert.Equal(1.05f, target.vertigotime);
+
+        InBattle(10005).SaveData.level = 30; // the stun's growth is capped at 2 s
+        Thors.StrikeHurt(InBattle(10005), target, out _);
+        Assert.Equal(2f, target.vertigotime);
     }
 
     [Fact]

@@ -35,15 +35,15 @@ public sealed class UnitsImmortalMgrTests : UnitsTestBase
     [Fact]
     public void Kills_under_a_second_apart_chain_the_streak_shown_from_the_second_and_a_pause_holds_it()
     {
-        var shown = new List<(bool, float)>();
-        var clock = 0f;
-        EventCenter.GetInstance().AddEventListener<bool>(CommonMsg.ShowOrHideSkill, v => shown.Add((v, clock)));
+        var shown = new List<(bool, int)>();
+        var step = 0;
+        EventCenter.GetInstance().AddEventListener<bool>(CommonMsg.ShowOrHideSkill, v => shown.Add((v, step)));
         void Wait(float s)
         {
             for (var i = 0; i < (int)MathF.Round(s / 0.02f); i++)
             {
                 Frames(1);
-                clock += 0.02f;
+                step++;
             }
         }
 
@@ -51,7 +51,7 @@ public sealed class UnitsImmortalMgrTests : UnitsTestBase
         Wait(0.9f);
         Mgr.KillImmortal();
         Assert.Equal(2, P.AlwaysKillNum);
-        Assert.Equal([(true, 0.9f)], shown);
+        Assert.Equal([(true, 45)], shown);
 
         Wait(0.5f);
         Mgr.SuspendGameRound();
@@ -107,7 +107,7 @@ public sealed class UnitsImmortalMgrTests : UnitsTestBase
     [Fact]
     public void Saved_identifiers_zero_one_and_seven_make_the_next_one_eight()
     {
-        P.ListImmortalData = [0, 1, 7].Select(id => new ImmortalData
+        P.ListImmortalData = new[] { 0, 1, 7 }.Select(id => new ImmortalData
         {
             Id = id, immortalConfigId = Kind, Level = 1, HP = 20, NowHp = 20, NowLvUpTime = 8, Absorb = 5, position = [id, 0],
         }).ToList();

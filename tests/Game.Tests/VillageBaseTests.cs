@@ -29,6 +29,7 @@ public sealed class VillageBaseTests : VillageTestBase
         immortal.immortalData.Absorb = absorb;
         immortal.Ps = (int)(justLevelled ? STATA_TYPE.STATA_TYPE_LVUPOVER : STATA_TYPE.STATA_TYPE_IDLE);
         obj.Transform.Position = new Vector3(at, 0);
+        ImmortalMgr.GetInstance().listimmortals.Add(immortal);
         return immortal;
     }
 
@@ -53,6 +54,10 @@ public sealed class VillageBaseTests : VillageTestBase
         Frames(20);
 
         Assert.True(a.isDead && b.isDead);
+        // Merged, not killed: closed without a kill or drops.
+        Assert.DoesNotContain(a, ImmortalMgr.GetInstance().listimmortals);
+        Assert.DoesNotContain(b, ImmortalMgr.GetInstance().listimmortals);
+        Assert.Equal(0, P.KillNum);
         Assert.True(village.villageData.isAtCd);
         Assert.Equal(MaxPower - (10 + 20) * 3, P.NowPower);
         Assert.Equal(2, village.villageData.level);

@@ -398,7 +398,8 @@ public class VillageBase : AvatarBase
                 .SetEase(Ease.Linear)
                 .OnComplete(() =>
                 {
-                    if (picked.GameObject.ActiveInHierarchy) picked.CloseImmortal();
+                    // The battle may have closed it on the way; closing twice would dissolve it twice.
+                    if (ImmortalMgr.GetInstance().listimmortals.Contains(picked)) picked.CloseImmortal();
                 });
         }
         mergeTween?.Kill();

@@ -15,10 +15,6 @@ public static class BattleScene
     public const string MapTemplate = "GameMap";
     public const string BloodName = "Blood";
 
-    /// <summary>The overlay's picture: a red vignette stretched over the whole screen.</summary>
-    public const string BloodAtlas = CommonPath.SeSence;
-    public const string BloodSprite = "blood";
-
     public static void Build(Scene scene)
     {
         EnsureMainCamera();
@@ -47,22 +43,16 @@ public static class BattleScene
 
     private static GameObject BuildBlood()
     {
-        // The overlay is data when the content brings one; otherwise it is made here from its picture.
-        if (ResAbMgr.GetInstance().LoadRes<GameObject>(CommonPath.Prefab_ab, BloodName) is { } fromTemplate)
+        var blood = ResAbMgr.GetInstance().LoadRes<GameObject>(CommonPath.Prefab_ab, BloodName);
+        if (blood == null)
         {
-            fromTemplate.Name = BloodName;
-            if (fromTemplate.GetComponent<GameBlood>() == null) fromTemplate.AddComponent<GameBlood>();
-            return fromTemplate;
+            // Without its picture the overlay cannot show, but the flow still finds it and plays on.
+            Debug.LogError($"战斗场景缺少低灵气遮罩模板 {BloodName}");
+            blood = new GameObject(BloodName);
+            blood.AddComponent<SpriteRenderer>();
         }
-        var blood = new GameObject(BloodName);
-        var sprite = blood.AddComponent<SpriteRenderer>();
-        sprite.Sprite = SpriteAtlasMgr.GetInstance().GetSprite(BloodAtlas, BloodSprite);
-        sprite.SortingLayerName = SortingLayers.Top;
-        sprite.SortingOrder = 100;
-        var overlay = new Material("Overlay");
-        overlay.SetFloat("_Alpha", 1f);
-        sprite.Material = overlay;
-        blood.AddComponent<GameBlood>();
+        blood.Name = BloodName;
+        if (blood.GetComponent<GameBlood>() == null) blood.AddComponent<GameBlood>();
         return blood;
     }
 }
