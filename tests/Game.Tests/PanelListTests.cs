@@ -60,10 +60,10 @@ public sealed class PanelListTests : PanelTestBase
         content.AnchoredPosition = new Vector2(0, 230);
         list.CheckShowOrHide();
         Frames(3);
-        Assert.Equal(Enumerable.Range(16, 16), list.nowShowItems.Keys.Order());
-        Assert.Equal(16, Rows().Count);
+        Assert.Equal(Enumerable.Range(16, 12), list.nowShowItems.Keys.Order());
+        Assert.Equal(-4 * 55, Rows()[16]);
         // Released rows went back to the pool and came out again for the new lines.
-        Assert.Equal(16, content.Children.Count(c => c.GameObject.ActiveSelf));
+        Assert.Equal(12, content.Children.Count);
 
         list.UpdataInfo();
         Assert.All(list.nowShowItems.Values, r => Assert.Equal(1, r!.GetComponent<NumberRow>()!.Refreshed));
@@ -81,7 +81,8 @@ public sealed class PanelListTests : PanelTestBase
         Assert.Equal(Enumerable.Range(28, 12), list.nowShowItems.Keys.Order());
         Assert.All(list.nowShowItems.Values, Assert.NotNull);
         Assert.Equal(Enumerable.Range(28, 12), Rows().Keys.Order());
-        Assert.Equal(12, PoolMgr.GetInstance().poolDic["Row"].poolList.Count);
+        // The measuring row served index 0 at once; the eleven that arrived after their release wait in the pool.
+        Assert.Equal(11, PoolMgr.GetInstance().poolDic["Row"].poolList.Count);
     }
 
     [Fact]

@@ -14,9 +14,12 @@ public class UILoading : BasePanel, IEscapeHandler
         load = Transform.Find("load");
     }
 
+    public override void UpdataText() => ToolsUtil.SetUIText(GetControl<Text>("LoadText"), 11053);
+
     public override void ShowMe()
     {
         base.ShowMe();
+        UpdataText();
         if (load == null || turning is { } t && t.IsActive()) return;
         load.LocalEulerZ = 0f;
         // Real time: the veil also covers loads that stop the game's clock.

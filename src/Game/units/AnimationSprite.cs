@@ -10,6 +10,9 @@ public class AnimationSprite : Component
 {
     private const float FramePeriod = 0.2f;
 
+    // Ten steps of 0.02 add up to a hair under 0.2 in floats; without slack every frame would come a step late.
+    private const float StepSlack = 1e-5f;
+
     public SpriteRenderer? sprimage;
     public Image? image;
     public float speed = 1f;
@@ -94,7 +97,7 @@ public class AnimationSprite : Component
     {
         if (!isplaying || listsprites == null || listsprites.Count == 0) return;
         time += Time.DeltaTime;
-        if (time < FramePeriod / speed) return;
+        if (time + StepSlack < FramePeriod / speed) return;
         time = 0f;
         if (index >= listsprites.Count) index = 0;
         Show(listsprites[index]);

@@ -88,6 +88,7 @@ public class ImmortalSharder : Component
             if (fade > 0f) return;
             isStrokeing = false;
             Use(dissolve);
+            material = dissolve;
             material?.SetFloat(FadeProperty, 1f);
             Strokeaction?.Invoke();
         }

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tianwei.Engine;
+
+namespace Tianwei.Game.Tests;
+
+public sealed class UnitsVisualsTests : UnitsTestBase
+{
+    private AnimationSprite Animated(out SpriteRenderer renderer)
+    {
+        var obj = new GameObject("anim");
+        renderer = obj.AddComponent<SpriteRenderer>();
+        var animation = ToolsUtil.GetAnimationSprite(obj);
+        foreach (var name in new[] { "buff_1", "buff_2", "debuff_1" }) animation.InitAnimationSprite("three", CommonPath.SaPlayer, name);
+        animation.InitAnimationSprite("one", CommonPath.SaPlayer, "lvup_1");
+        animation.InitAnimationSprite("one", CommonPath.SaPlayer, "no_such_sprite");
+        return animation;
+    }
+
+    /// <summary>The frame shown after each 0.1 s, for <paramref name="count"/> samples.</summary>
+    private List<string> Frames10(SpriteRenderer renderer, int count)
+    {
+        var seen = new List<string>();
+        for (var i = 0; i < count; i++)
+        {
+            Frames(5);
+            seen.Add(renderer.Sprite!.Name);
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void Frames_change_every_fifth_of_a_second_the_first_one_showing_twice_as_long()
+    {
+        var animation = Animated(out var renderer);
+        animation.Play("three", true);
+
+        Assert.Equal(
+            ["buff_1", "buff_1", "buff_1", "buff_2", "buff_2", "debuff_1", "debuff_1", "buff_1", "buff_1", "buff_2"],
+            Frames10(renderer, 10));
+    }
+
+    [Fact]
+    public void At_half_speed_frames_last_twice_as_long_and_a_single_frame_never_runs()
+    {
+        var animation = Animated(out var renderer);
+        animation.Play("three", true);
+        animation.SetSpeed(0.5f);
+        Assert.Equal(["buff_1", "buff_1", "buff_1", "buff_1", "buff_1", "buff_1", "buff_1", "buff_2", "buff_2", "buff_2", "buff_2", "debuff_1"], Frames10(renderer, 12));
+
+        animation.Play("one", true);
+        Assert.False(animation.isplaying);
+        Assert.Equal("lvup_1", renderer.Sprite!.Name);
+
+        animation.Play("nothing", true);
+        Assert.Equal("lvup_1", renderer.Sprite!.Name);
+    }
+
+    [Fact]
+    public void Switching_the_object_off_and_on_keeps_a_running_animation_running()
+    {
+        var animation = Animated(out _);
+        animation.Play("three", true);
+        animation.GameObject.SetActive(false);
+        Assert.False(animation.isplaying);
+        animation.GameObject.SetActive(true);
+        Assert.True(animation.isplaying);
+    }
+
+    [Fact]
+    public void The_dissolve_takes_about_one_point_one_seconds_of_real_time()
+    {
+        var immortal = Spawn(Kind, new Vector2(0, 0));
+        Frames(1);
+        var sharder = immortal.dissolve!;
+        var gone = false;
+
+        sharder.Hide(() => gone = true);
+        Run(0.5f);
+        Assert.Equal(1f - 0.9f * 0.5f, sharder.material!.GetFloat("_Fade"), 3);
+        Run(0.58f);
+        Assert.False(gone);
+        Run(0.06f);
+        Assert.True(gone);
+        Assert.Equal(0f, sharder.material.GetFloat("_Fade"));
+    }
+
+    [Fact]
+    public void A_flash_during_a_dissolve_calls_the_dissolve_off()
+    {
+        var immortal = Spawn(Kind, new Vector2(0, 0));
+        Frames(1);
+        var sharder = immortal.dissolve!;
+        var (gone, struck) = (false, false);
+
+        sharder.Hide(() => gone = true);
+        Run(0.2f);
+        sharder.Stroke(() => struck = true);
+        Assert.Equal("Outline", immortal.image!.Material!.Shader);
+        Run(2f);
+
+        Assert.True(struck);
+        Assert.False(gone);
+        Assert.Equal("Dissolve", immortal.image.Material!.Shader);
+        Assert.Equal(1f, immortal.image.Material.GetFloat("_Fade"));
+    }
+
+    [Fact]
+    public void Only_the_stun_effect_has_frames()
+    {
+        var immortal = Spawn(Kind, new Vector2(0, 0));
+        immortal.CreatEffect(24);
+        var stun = immortal.diceffect[24];
+        Assert.Equal("24_0", stun.sprimage!.Sprite!.Name);
+        immortal.CloseEffect(24);
+
+        // The pooled object comes back for another mode and keeps what it showed.
+        immortal.CreatEffect(4);
+        Assert.Same(stun, immortal.diceffect[4]);
+        Assert.Equal("24_0", stun.sprimage.Sprite!.Name);
+        Assert.False(stun.animationSprite!.isplaying);
+    }
+
+    [Fact]
+    public void Damage_and_healing_numbers_rise_and_go_back_to_their_pool()
+    {
+        var immortal = Spawn(Kind, new Vector2(0, 0));
+        Frames(1);
+        immortal.Injured(7.8f, ImmortalBase.HurtLightning);
+        Run(0.2f);
+        immortal.LevelUpOver();
+
+        var tips = Enumerable.Range(0, immortal.hptips!.ChildCount).Select(i => immortal.hptips.GetChild(i).GameObject.GetComponent<WorldText>()!).ToList();
+        Assert.Equal(["- 7", "+ 7"], tips.Select(t => t.Text));
+        Assert.True(tips[0].Color.R > tips[0].Color.G);
+        Assert.True(tips[1].Color.G > tips[1].Color.R);
+
+        Run(0.2f);
+        Assert.InRange(tips[0].Transform.LocalPosition.Y, 1f, 3.99f);
+        Run(0.4f);
+        Assert.Equal(0, immortal.hptips.ChildCount);
+    }
+}
