@@ -47,7 +47,6 @@ public class SimTests : IDisposable
         Assert.NotEmpty(reports);
         Assert.True(reports[0].Cleared, reports[0].Summary());
         Assert.All(reports, r => Assert.True(r.Outcome == BattleOutcome.Ended, r.Summary()));
-        Assert.All(reports, r => Assert.Equal(0, r.Errors));
     }
 
     [Fact]

@@ -14,4 +14,13 @@ public class AccidentCultivateMgr : BaseManager<AccidentCultivateMgr>
             if (a.IsUnlock && a.AccidentType != 2) ids.Add(a.AccidentId);
         return ids;
     }
+
+    /// <summary>The unlocked calamity cards, read straight from the saved cultivation records.</summary>
+    public List<int> GetArmageddonIds()
+    {
+        var ids = new List<int>();
+        foreach (var a in PlayerMgr.GetInstance().Dataplayer.ListAccidentCultivatData)
+            if (a.IsUnlock && a.AccidentType == 2) ids.Add(a.AccidentId);
+        return ids;
+    }
 }

@@ -8,7 +8,7 @@ namespace Tianwei.Game;
 /// One collected drop on its way to the battle screen: it pops out of the fallen immortal, bounces
 /// twice on the ground and then homes in on the counter that tallies its kind.
 /// </summary>
-public class DropShowItem : Component
+public class DropShowItem : BasePanel
 {
     private const float HomingDelay = 0.5f;
     private const float ArriveDistance = 0.5f;
@@ -36,7 +36,7 @@ public class DropShowItem : Component
     public bool IsShow => isShow;
 
     /// <summary>Readies a pooled icon for a new flight and starts its homing step.</summary>
-    public void InitPanel()
+    public override void InitPanel()
     {
         icon ??= Transform.Find("BG/Icon")?.GameObject.GetComponent<SpriteRenderer>();
         number ??= Transform.Find("BG/Num")?.GameObject.GetComponent<WorldText>();
@@ -96,7 +96,7 @@ public class DropShowItem : Component
     }
 
     /// <summary>Puts the icon back in the pool, once, and stops its step and its bounces.</summary>
-    public void HideMe()
+    public override void HideMe()
     {
         if (!isShow) return;
         isShow = false;

@@ -75,7 +75,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         dropshowitems.Add(show);
         obj.Transform.SetParent(Transform, worldPositionStays: false);
         ToolsUtil.InitObj(obj);
-        obj.SetActive(true);
+        show.ShowMe();
         obj.Transform.Position = item.buildobj.IsDestroyed ? Transform.Position : item.buildobj.Transform.Position;
         show.InitOutItem(item.type, item.num, item.goods, () => dropshowitems.Remove(show));
     }
