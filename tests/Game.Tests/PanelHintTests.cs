@@ -52,7 +52,7 @@ public sealed class PanelHintTests : PanelShippedTestBase
     [Fact]
     public void The_mask_and_Escape_only_dismiss_the_box_and_a_second_box_over_the_first_pauses_once()
     {
-        var main = new GameObject("GameMain").AddComponent<GameMain>();
+        var main = PauseCounter();
         var hint = Hint(0, "确定", "取消");
         Hint(0, "确定", "取消");
         Assert.Equal(1, main.Stop);

@@ -8,7 +8,7 @@ public sealed class PanelPopupTests : PanelTestBase
     [Fact]
     public void Pop_ups_nest_the_battle_pause_and_a_second_show_of_an_open_one_holds_it_only_once()
     {
-        var main = new GameObject("GameMain").AddComponent<GameMain>();
+        var main = PauseCounter();
         Show<PopPanel>("PopMid", E_UI_Layer.Mid);
         Show<PopPanel>("PopTop", E_UI_Layer.Top);
         Show<PopPanel>("PopTop", E_UI_Layer.Top);

@@ -14,6 +14,8 @@ public abstract class PanelShippedTestBase : FrameworkTestBase
         DataFolder.Override(DataDir);
         RandomSource.Seed(11);
         GameBootstrap.Install();
+        // The login scene makes the panel manager before anything can ask for a dialog.
+        _ = UIManager.GetInstance();
     }
 
     protected static UIManager UI => UIManager.GetInstance();
@@ -36,6 +38,15 @@ public abstract class PanelShippedTestBase : FrameworkTestBase
         Frames(1);
         Runtime.Input.SetPointer(at, false);
         Frames(1);
+    }
+
+    /// <summary>The battle controller's pause nesting alone: its handlers listen, its battle start-up never runs.</summary>
+    protected static GameMain PauseCounter()
+    {
+        var main = new GameObject("GameMain").AddComponent<GameMain>();
+        main.Enabled = false;
+        main.RefreshMsg(true);
+        return main;
     }
 
     protected void PressKey(Key key)

@@ -135,6 +135,15 @@ public abstract class PanelTestBase : FrameworkTestBase
         Frames(1);
     }
 
+    /// <summary>The battle controller's pause nesting alone: its handlers listen, its battle start-up never runs.</summary>
+    protected static GameMain PauseCounter()
+    {
+        var main = new GameObject("GameMain").AddComponent<GameMain>();
+        main.Enabled = false;
+        main.RefreshMsg(true);
+        return main;
+    }
+
     protected void PressKey(Key key)
     {
         Runtime.Input.SetKey(key, true);

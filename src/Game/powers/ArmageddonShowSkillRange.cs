@@ -1,0 +1,15 @@
+using Tianwei.Engine;
+
+namespace Tianwei.Game;
+
+/// <summary>Passes the contacts of a card's inner circle to its card.</summary>
+public class ArmageddonShowSkillRange : Component
+{
+    public ArmageddonShow? armageddon;
+
+    protected internal override void OnTriggerEnter2D(Collider2D other) =>
+        armageddon?.TriggerEnter(other.GameObject.Tag, other.GameObject, true);
+
+    protected internal override void OnTriggerExit2D(Collider2D other) =>
+        armageddon?.TriggerExit(other.GameObject.Tag, other.GameObject, true);
+}
