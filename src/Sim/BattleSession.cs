@@ -110,7 +110,7 @@ public sealed class BattleSession : IDisposable
     }
 
     /// <summary>One frame: a pending release first (a finger lifts before it can press again), otherwise the bot's turn.</summary>
-    public void Step(IHeavenBot bot)
+    public void Step(IHeavenBot bot, float frameSeconds = FrameSeconds)
     {
         if (releasePending)
         {
@@ -118,7 +118,7 @@ public sealed class BattleSession : IDisposable
             releasePending = false;
         }
         else bot.Act(this);
-        Host.Step(FrameSeconds);
+        Host.Step(frameSeconds);
         Frames++;
         var alive = ImmortalMgr.GetInstance().listimmortals.Count;
         if (alive > PeakImmortals) PeakImmortals = alive;

@@ -7,9 +7,9 @@ public class ArmageddonShowSkillRange : Component
 {
     public ArmageddonShow? armageddon;
 
-    protected internal override void OnTriggerEnter2D(Collider2D other) =>
+    protected override void OnTriggerEnter2D(Collider2D other) =>
         armageddon?.TriggerEnter(other.GameObject.Tag, other.GameObject, true);
 
-    protected internal override void OnTriggerExit2D(Collider2D other) =>
+    protected override void OnTriggerExit2D(Collider2D other) =>
         armageddon?.TriggerExit(other.GameObject.Tag, other.GameObject, true);
 }

@@ -1,20 +1,882 @@
-// NEUTRAL: waits for the screens.
+using System.Numerics;
+using Tianwei.Engine;
+
 namespace Tianwei.Game;
 
-/// <summary>The battle screen.</summary>
-public class UIBattleMain : BasePanel
+/// <summary>
+/// The battle's heads-up screen: clock, souls, the spiritual-power meter, the kill-streak badge, the
+/// rows of calamity cards and active buffs, the command buttons, the reveal of each drawn card, a queue
+/// of tip messages and its own floating messages. It only shows state kept elsewhere and is rebuilt
+/// from the player record every time it is shown.
+/// </summary>
+public class UIBattleMain : BasePanel, IEscapeHandler
 {
-    /// <summary>A card was drawn; nothing is revealed here.</summary>
-    public void AddArmLibraryData(int armid) { }
+    private const string ShowItemName = "ArmageddonShowItem";
+    private const float TipSeconds = 1f;
+    private const float RoundTipSeconds = 2.5f;
+    private const float RevealMoveAt = 0.7f;
+    private const float RevealMoveSeconds = 0.5f;
+    private const int BulletTimeMode = 17;
 
-    /// <summary>A card was used; no row is shown here.</summary>
-    public void RemoveArmLirary(int id) { }
+    /// <summary>The same message twice within this many real seconds floats once: a click storm must not bury the screen.</summary>
+    private const double PopRepeatSeconds = 0.3;
 
-    public void ShowArmageddonTip(Armageddon card) { }
+    /// <summary>Pause-button icon while the battle runs.</summary>
+    public Sprite? SuspendImg;
 
-    public void HideArmageddonTip() { }
+    /// <summary>Pause-button icon while the player has paused.</summary>
+    public Sprite? ProceedImg;
 
-    public void ShowOrHideBulletTime(bool isshow) { }
+    /// <summary>The player paused with the pause button.</summary>
+    public bool isSuspend;
 
-    public void SetBulletTime(string time) { }
+    public readonly List<Armageddonbtn> armageddonbtns = [];
+    public readonly List<BuffItemBtn> listthorItemBtn = [];
+
+    /// <summary>The screen's copy of the card hand; a drawn card enters it when its reveal ends.</summary>
+    public List<ArmLibraryData> listall = [];
+
+    /// <summary>Drawn cards waiting for (or, the head, playing) their reveal.</summary>
+    public readonly List<int> libraryDatas = [];
+
+    public Sequence? ShowArmSequence1;
+
+    /// <summary>Tip messages; the head is on screen.</summary>
+    public readonly List<string> listallstr = [];
+
+    public bool showtip;
+
+    public Dictionary<int, Armageddon> dicArm = [];
+    public Dictionary<int, SkillData> dicSkillData = [];
+
+    private Text? timeText;
+    private Text? soulpowernumm;
+    private Transform? spiritualpower;
+    private Transform? armRow;
+    private Transform? buffRow;
+    private Transform? armageddonShow;
+    private Text? armageddonText;
+    private Text? armageddonname;
+    private GameObject? tipBox;
+    private GameObject? tips;
+    private Text? tiptext;
+    private GameObject? alwaysKill;
+    private Text? killNum;
+    private Image? killImg;
+    private Text? gameRoundTip;
+    private GameObject? bullettime;
+    private Text? bullettimetip;
+    private GameObject? canlvup;
+    private Text? lvUpbtnText;
+    private AutoEffect? lvUpAutoEffect;
+    private readonly Image?[] thorIcons = new Image?[2];
+    private readonly GameObject?[] thorCanLvUp = new GameObject?[2];
+    private readonly AutoEffect?[] thorAutoEffects = new AutoEffect?[2];
+    private Image? suspendIcon;
+    private GameObject? canotBtn;
+    private GameObject? power;
+    private Image? powerIcon;
+    private GameObject? helpbtn;
+    private GameObject? candraw;
+
+    private bool markedLoadSave;
+    private bool listening;
+    private bool wasFocused = true;
+    private Routine? tipRoutine;
+    private Tween? roundTipHide;
+    private string lastPop = "";
+    private double lastPopAt = double.NegativeInfinity;
+
+    // Cached so registering and removing always hand the bus the very same delegates.
+    private readonly Action refreshBattleData, refreshTime, returnGameMain, suspendGameRound, proceedGameRound;
+    private readonly Action updataBuff, closeGameRound, refreshThorCanLvUp, checkFocus;
+    private readonly Action<List<string>> showTips;
+    private readonly Action<bool> showOrHideSkill, showHelpBtn;
+    private readonly Action<int> showGameRoundTip, startAutoEffect, endAutoEffect;
+
+    public UIBattleMain()
+    {
+        refreshBattleData = RefreshBattleData;
+        refreshTime = RefreshTime;
+        returnGameMain = ClearAll;
+        suspendGameRound = OnSuspendGameRound;
+        proceedGameRound = OnProceedGameRound;
+        updataBuff = SyncBuffs;
+        closeGameRound = OnCloseGameRound;
+        refreshThorCanLvUp = RefreshCanLvUp;
+        checkFocus = CheckFocus;
+        showTips = ShowTips;
+        showOrHideSkill = ShowOrHideSkill;
+        showHelpBtn = ShowHelpBtn;
+        showGameRoundTip = ShowGameRoundTip;
+        startAutoEffect = StartAutoEffect;
+        endAutoEffect = EndAutoEffect;
+    }
+
+    private static PlayerData Data => PlayerMgr.GetInstance().Dataplayer;
+
+    // ---- initialisation and showing
+
+    public override void InitPanel()
+    {
+        base.InitPanel();
+        timeText = TextAt("timeText");
+        soulpowernumm = TextAt("soulpowernumm");
+        spiritualpower = Transform.Find("DownPanel/right/bg/spiritualpower");
+        armRow = Transform.Find("DownPanel/right/bg/Armageddons/Viewport/Content");
+        buffRow = Transform.Find("DownPanel/left/bg/Buff/Viewport/Content");
+        armageddonShow = Named("ArmageddonShow");
+        armageddonText = TextAt("ArmageddonText");
+        armageddonname = TextAt("Armageddonname");
+        tipBox = armageddonText?.Transform.Parent?.GameObject;
+        tips = Transform.Find("UpPanel/tips")?.GameObject;
+        tiptext = tips?.Transform.Find("tiptext")?.GameObject.GetComponent<Text>();
+        alwaysKill = Transform.Find("UpPanel/left/AlwaysKill")?.GameObject;
+        killNum = TextAt("KillNum");
+        killImg = Named("KillImg")?.GameObject.GetComponent<Image>();
+        gameRoundTip = TextAt("GameRoundTip");
+        bullettime = Named("bullettime")?.GameObject;
+        bullettimetip = bullettime?.Transform.Find("bullettimetip")?.GameObject.GetComponent<Text>();
+        canlvup = Transform.Find("DownPanel/left/bg/LvUpbtn/canlvup")?.GameObject;
+        lvUpbtnText = TextAt("LvUpbtnText");
+        lvUpAutoEffect = Transform.Find("DownPanel/left/bg/LvUpbtnAutoEffect")?.GameObject.GetComponent<AutoEffect>();
+        for (var i = 0; i < 2; i++)
+        {
+            var n = i + 1;
+            thorIcons[i] = Transform.Find($"DownPanel/left/bg/Thorbtn{n}/Icon")?.GameObject.GetComponent<Image>();
+            thorCanLvUp[i] = Transform.Find($"DownPanel/left/bg/Thorbtn{n}/Thorcanlvup{n}")?.GameObject;
+            thorAutoEffects[i] = Transform.Find($"DownPanel/left/bg/Thorbtn{n}AutoEffect")?.GameObject.GetComponent<AutoEffect>();
+        }
+        suspendIcon = Named("suspendbtn")?.Find("Icon")?.GameObject.GetComponent<Image>();
+        canotBtn = Named("CanotBtn")?.GameObject;
+        power = Transform.Find("Power")?.GameObject;
+        powerIcon = Transform.Find("Power/icon")?.GameObject.GetComponent<Image>();
+        helpbtn = Named("helpbtn")?.GameObject;
+        candraw = Transform.Find("DownPanel/right/bg/Armageddonbtn/candraw")?.GameObject;
+
+        dicArm = DataMgr.GetInstance().GetDic<Armageddon>(CommonPath.Armageddon);
+        dicSkillData = DataMgr.GetInstance().GetDic<SkillData>(CommonPath.Skill);
+        markedLoadSave = false;
+        UpdataText();
+    }
+
+    /// <summary>The captions that do not change during a battle, in the current language.</summary>
+    public override void UpdataText()
+    {
+        ToolsUtil.SetUIText(TextAt("ArmageddonbtnText"), 10067);
+        ToolsUtil.SetUIText(TextAt("suspendText"), 11001);
+        ToolsUtil.SetUIText(TextAt("saveText"), 11003);
+        ToolsUtil.SetUIText(TextAt("backText"), 11004);
+        ToolsUtil.SetUIText(TextAt("helpText"), 11005);
+        ToolsUtil.SetUIText(TextAt("WarehouseText"), 10020);
+        ToolsUtil.SetUIText(TextAt("bullettimeName"), 11007);
+        ToolsUtil.SetUIText(TextAt("BuffTitle"), 11008);
+        ToolsUtil.SetUIText(TextAt("ArmTitle"), 11009);
+        ToolsUtil.SetUIText(TextAt("MeterTitle"), 10045);
+        if (GameObject.ActiveSelf && listening)
+        {
+            RefreshTime();
+            RefreshCanLvUp();
+            if (alwaysKill is { ActiveSelf: true }) FillKillBadge();
+        }
+    }
+
+    public override void ShowMe()
+    {
+        base.ShowMe();
+        RefreshMsg(true);
+
+        tipBox?.SetActive(false);
+        lvUpAutoEffect?.InitAnimator();
+        foreach (var effect in thorAutoEffects) effect?.InitAnimator();
+        canotBtn?.SetActive(false);
+        if (powerIcon != null) powerIcon.Color = Color.White;
+        power?.SetActive(false);
+        tips?.SetActive(false);
+        alwaysKill?.SetActive(false);
+        gameRoundTip?.GameObject.SetActive(false);
+        SetPauseIcon(SuspendImg);
+
+        StopReveal();
+        libraryDatas.Clear();
+        ClearRows();
+
+        listall = CopyLibrary();
+        foreach (var entry in listall) AddArmageddonBtn(entry);
+        foreach (var buff in Data.BuffIng) AddBuffBtn(buff);
+
+        if (HasBulletTimeCard()) bullettime?.SetActive(true);
+        else
+        {
+            bullettime?.SetActive(false);
+            helpbtn?.SetActive(Data.IsShowOverFirstPolt);
+        }
+
+        // A continued battle may already have automatic strikes running; their marks should say so.
+        foreach (var auto in Data.ListAutoTime) StartAutoEffect(auto.SkillID);
+
+        RefreshTime();
+        RefreshBattleData();
+        showtip = false;
+        wasFocused = Input.IsFocused;
+        if (markedLoadSave)
+        {
+            markedLoadSave = false;
+            Suspend();
+        }
+    }
+
+    public override void HideMe()
+    {
+        StopReveal();
+        listall = [];
+        ClearAll();
+        isSuspend = false;
+        markedLoadSave = false;
+        RefreshMsg(false);
+        base.HideMe();
+    }
+
+    private void RefreshMsg(bool flag)
+    {
+        if (listening == flag) return;
+        listening = flag;
+        var bus = EventCenter.GetInstance();
+        if (flag)
+        {
+            bus.AddEventListener(CommonMsg.RefreshBattleData, refreshBattleData);
+            bus.AddEventListener(CommonMsg.GameTimeSecond, refreshTime);
+            bus.AddEventListener(CommonMsg.ReturnGameMain, returnGameMain);
+            bus.AddEventListener(CommonMsg.SuspendGameRound, suspendGameRound);
+            bus.AddEventListener(CommonMsg.ProceedGameRound, proceedGameRound);
+            bus.AddEventListener(CommonMsg.ShowTips, showTips);
+            bus.AddEventListener(CommonMsg.UpdataBuff, updataBuff);
+            bus.AddEventListener(CommonMsg.CloseGameRound, closeGameRound);
+            bus.AddEventListener(CommonMsg.ShowOrHideSkill, showOrHideSkill);
+            bus.AddEventListener(CommonMsg.ShowGameRoundTip, showGameRoundTip);
+            bus.AddEventListener(CommonMsg.RefreshThorCanLvUp, refreshThorCanLvUp);
+            bus.AddEventListener(CommonMsg.StartAutoEffect, startAutoEffect);
+            bus.AddEventListener(CommonMsg.EndAutoEffect, endAutoEffect);
+            bus.AddEventListener(CommonMsg.ShowHelpBtn, showHelpBtn);
+            MonoMgr.GetInstance().AddUpdateListener(checkFocus);
+        }
+        else
+        {
+            bus.RemoveEventListener(CommonMsg.RefreshBattleData, refreshBattleData);
+            bus.RemoveEventListener(CommonMsg.GameTimeSecond, refreshTime);
+            bus.RemoveEventListener(CommonMsg.ReturnGameMain, returnGameMain);
+            bus.RemoveEventListener(CommonMsg.SuspendGameRound, suspendGameRound);
+            bus.RemoveEventListener(CommonMsg.ProceedGameRound, proceedGameRound);
+            bus.RemoveEventListener(CommonMsg.ShowTips, showTips);
+            bus.RemoveEventListener(CommonMsg.UpdataBuff, updataBuff);
+            bus.RemoveEventListener(CommonMsg.CloseGameRound, closeGameRound);
+            bus.RemoveEventListener(CommonMsg.ShowOrHideSkill, showOrHideSkill);
+            bus.RemoveEventListener(CommonMsg.ShowGameRoundTip, showGameRoundTip);
+            bus.RemoveEventListener(CommonMsg.RefreshThorCanLvUp, refreshThorCanLvUp);
+            bus.RemoveEventListener(CommonMsg.StartAutoEffect, startAutoEffect);
+            bus.RemoveEventListener(CommonMsg.EndAutoEffect, endAutoEffect);
+            bus.RemoveEventListener(CommonMsg.ShowHelpBtn, showHelpBtn);
+            MonoMgr.GetInstance().RemoveUpdateListener(checkFocus);
+        }
+    }
+
+    // ---- pause
+
+    /// <summary>The player's own pause toggle.</summary>
+    public void Suspend()
+    {
+        var bus = EventCenter.GetInstance();
+        if (isSuspend)
+        {
+            isSuspend = false;
+            bus.EventTrigger(CommonMsg.ProceedGameRound);
+        }
+        else
+        {
+            bus.EventTrigger(CommonMsg.SuspendGameRound);
+            isSuspend = true;
+        }
+    }
+
+    /// <summary>The next showing ends paused: a battle continued from the save waits for the player.</summary>
+    public void LoadSave() => markedLoadSave = true;
+
+    private void OnSuspendGameRound()
+    {
+        if (isSuspend) return;
+        SetPauseIcon(ProceedImg);
+        lvUpAutoEffect?.StopAnimator();
+        foreach (var effect in thorAutoEffects) effect?.StopAnimator();
+    }
+
+    private void OnProceedGameRound()
+    {
+        if (isSuspend) return;
+        SetPauseIcon(SuspendImg);
+        lvUpAutoEffect?.ContinueAnimator();
+        foreach (var effect in thorAutoEffects) effect?.ContinueAnimator();
+    }
+
+    private void SetPauseIcon(Sprite? sprite)
+    {
+        if (suspendIcon != null && sprite != null) suspendIcon.Sprite = sprite;
+    }
+
+    /// <summary>Escape toggles the player's pause while a battle runs.</summary>
+    public bool OnEscape()
+    {
+        if (!Data.GameIng) return false;
+        Suspend();
+        return true;
+    }
+
+    /// <summary>A battle left alone in a window without focus pauses itself and stays paused until the player resumes.</summary>
+    private void CheckFocus()
+    {
+        var focused = Input.IsFocused;
+        if (wasFocused && !focused && !isSuspend && Data.GameIng) Suspend();
+        wasFocused = focused;
+    }
+
+    // ---- clicks
+
+    public override void OnClick(string btnName)
+    {
+        base.OnClick(btnName);
+        switch (btnName)
+        {
+            case "suspendbtn":
+                Suspend();
+                break;
+            case "savebtn":
+                EventCenter.GetInstance().EventTrigger(CommonMsg.GameSave);
+                ShowPopPanel(ToolsUtil.GetUITextName(10105));
+                break;
+            case "backbtn":
+                AskQuit();
+                break;
+            case "WarehouseBtn":
+                UIManager.GetInstance().ShowPanel<BasePanel>(CommonPath.UIPanel_ab, CommonPath.UIWarehousePanel, E_UI_Layer.Top);
+                break;
+            case "helpbtn":
+                UIManager.GetInstance().ShowPanel<BasePanel>(CommonPath.UIPanel_ab, CommonPath.UIPoltPanel, E_UI_Layer.System);
+                break;
+            case "LvUpbtn":
+                ShowLevelPanel(0);
+                break;
+            case "Thorbtn1":
+            case "Thorbtn2":
+                var slot = btnName == "Thorbtn1" ? 0 : 1;
+                var thors = ThorMag.GetInstance().ThorNow;
+                if (thors.Count > slot) ShowLevelPanel(thors[slot].SaveData.ID);
+                else ShowPopPanel(ToolsUtil.GetUITextName(10054));
+                break;
+            case "Armageddonbtn":
+                Draw();
+                break;
+        }
+    }
+
+    private static void ShowLevelPanel(int id) =>
+        UIManager.GetInstance().ShowPanel<UILevelPanel>(CommonPath.UIPanel_ab, CommonPath.UILevelPanel, E_UI_Layer.Mid, panel => panel.ID = id);
+
+    private void AskQuit()
+    {
+        string[] captions = [ToolsUtil.GetUITextName(10010), ToolsUtil.GetUITextName(10011)];
+        ToolsUtil.ShowHint(ToolsUtil.GetUITextName(10008), ToolsUtil.GetUITextName(10009), captions, 0,
+        [
+            () =>
+            {
+                // A battle that ended while the question was open has nothing left to quit.
+                if (!GameObject.ActiveSelf) return;
+                PlayerMgr.GetInstance().isend = true;
+                EventCenter.GetInstance().EventTrigger(CommonMsg.CloseGameRound);
+            },
+            () => { },
+        ]);
+    }
+
+    /// <summary>Turns every full bar of spiritual power into one calamity or buff draw.</summary>
+    private void Draw()
+    {
+        if (isSuspend)
+        {
+            ShowPopPanel(ToolsUtil.GetUITextName(10007));
+            return;
+        }
+        if (IsBulletTimeRunning() || showtip || RandomSkill.GetInstance().isRandom)
+        {
+            ShowPopPanel(ToolsUtil.GetUITextName(10006));
+            return;
+        }
+        var m = SpiritualPowerMax();
+        if (m <= 0) return;
+        var x = Data.SpiritualPower / m;
+        if (x < 1) return;
+        var n = (int)x;
+        // Paid first: draws that could not be paid for must never start.
+        if (PlayerMgr.GetInstance().UserData(PLAYERDATA_TYPE.PLAYERDATA_TYPE_SPIRITUALPOWER, n)) RandomSkill.GetInstance().RandomAll(n);
+    }
+
+    private bool IsBulletTimeRunning()
+    {
+        foreach (var running in ArmageddonMgr.GetInstance().list)
+            if (running.skillData?.SkillMode == BulletTimeMode) return true;
+        return false;
+    }
+
+    private bool HasBulletTimeCard()
+    {
+        foreach (var saved in Data.ListArmageddonBaseData)
+        {
+            if (!dicArm.TryGetValue(saved.ArmageddonId, out var card) || card.SkillID.Count == 0) continue;
+            if (dicSkillData.TryGetValue(card.SkillID[0], out var skill) && skill.SkillMode == BulletTimeMode) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The screen's own floating message.</summary>
+    public void ShowPopPanel(string tip)
+    {
+        var now = Time.RealtimeSinceStartup;
+        if (tip == lastPop && now - lastPopAt < PopRepeatSeconds) return;
+        lastPop = tip;
+        lastPopAt = now;
+        ToolsUtil.ShowPopPanel(Transform, tip, "UILevelPop", 1f);
+    }
+
+    // ---- numbers
+
+    private void RefreshBattleData()
+    {
+        if (soulpowernumm != null) soulpowernumm.text = ToolsUtil.ToUnitString(Data.SoulPower, 2);
+        RefreshSpiritualPower();
+        RefreshCanLvUp();
+    }
+
+    private void RefreshTime() =>
+        ToolsUtil.SetUIText(timeText, 10005, GameTimeMgr.GetInstance().GetGameTimeSwitchFormatToString());
+
+    private static float SpiritualPowerMax() =>
+        DataMgr.GetInstance().GetDicId<GameLevel>(CommonPath.GameLevel, PlayerMgr.GetInstance().Dataplayer.GameLevelId)?.SpiritualPowerMax ?? 0f;
+
+    /// <summary>Full orbs for every whole bar of spiritual power, then one partly filled orb.</summary>
+    public void RefreshSpiritualPower()
+    {
+        if (spiritualpower == null) return;
+        var m = SpiritualPowerMax();
+        var p = Data.SpiritualPower;
+        var n = m > 0 ? (int)(p / m) : 0;
+        var r = m > 0 ? p % m : 0f;
+        var orbs = spiritualpower.ChildCount;
+        for (var i = 0; i < orbs; i++)
+        {
+            var orb = spiritualpower.GetChild(i);
+            orb.Find("notfull")?.GameObject.SetActive(false);
+            var icon = orb.Find("icon")?.GameObject;
+            if (icon == null) continue;
+            icon.SetActive(i < n);
+            if (i < n && icon.GetComponent<Image>() is { } full) full.FillAmount = 1f;
+        }
+        if (n < orbs && m > 0)
+        {
+            var orb = spiritualpower.GetChild(n);
+            if (orb.Find("icon")?.GameObject is { } icon)
+            {
+                icon.SetActive(true);
+                if (icon.GetComponent<Image>() is { } part) part.FillAmount = r / m;
+            }
+            orb.Find("notfull")?.GameObject.SetActive(true);
+        }
+        candraw?.SetActive(m > 0 && p >= m);
+    }
+
+    /// <summary>Captions, icons and "can level up" marks of the lightning and the two deity buttons.</summary>
+    public void RefreshCanLvUp()
+    {
+        var s = Data.SoulPower;
+        var lightning = LightIngDataMgr.GetInstance();
+        if (lvUpbtnText != null)
+        {
+            var row = lightning.GetSkillExcl(Data.MainLightnIng.SkillId);
+            lvUpbtnText.text = row != null ? ToolsUtil.GetTipsName(row.Desc) : ToolsUtil.GetUITextName(11013);
+        }
+        canlvup?.SetActive(s >= lightning.GetSkillMoney());
+
+        var thors = ThorMag.GetInstance();
+        for (var i = 0; i < 2; i++)
+        {
+            var icon = thorIcons[i];
+            if (i < thors.ThorNow.Count)
+            {
+                var thor = thors.ThorNow[i];
+                var row = thors.GetThorExcl(thor.SaveData.ID);
+                SetSprite(icon, "Thor_S_" + (row?.ImageID ?? 0));
+                icon?.GameObject.SetActive(true);
+                thorCanLvUp[i]?.SetActive(s >= thors.GetThoeLevelMoney(thor.SaveData.ID));
+            }
+            else
+            {
+                SetSprite(icon, "Thor_Non");
+                thorCanLvUp[i]?.SetActive(false);
+            }
+        }
+    }
+
+    private static void SetSprite(Image? image, string name)
+    {
+        if (image == null) return;
+        var sprite = SpriteAtlasMgr.GetInstance().GetSprite(CommonPath.SaUIAB, name);
+        if (sprite != null) image.Sprite = sprite;
+    }
+
+    // ---- automatic strikes
+
+    private AutoEffect? EffectFor(int id)
+    {
+        if (id == 0) return lvUpAutoEffect;
+        var thors = ThorMag.GetInstance().ThorNow;
+        for (var i = 0; i < 2 && i < thors.Count; i++)
+            if (thors[i].SaveData.ID == id) return thorAutoEffects[i];
+        return null;
+    }
+
+    private void StartAutoEffect(int id) => EffectFor(id)?.ShowOrHide(true);
+
+    private void EndAutoEffect(int id) => EffectFor(id)?.ShowOrHide(false);
+
+    // ---- kill streak, stage tips, help
+
+    private void ShowOrHideSkill(bool isshow)
+    {
+        if (alwaysKill == null) return;
+        alwaysKill.Transform.DOKill();
+        if (!isshow)
+        {
+            alwaysKill.SetActive(false);
+            return;
+        }
+        alwaysKill.SetActive(true);
+        alwaysKill.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        alwaysKill.Transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
+        FillKillBadge();
+    }
+
+    private void FillKillBadge()
+    {
+        var kills = Data.AlwaysKillNum;
+        if (killNum != null) killNum.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "X {0}", kills);
+        var prefix = PlayerMgr.GetInstance().TextType != 0 ? "Kill_F_" : "Kill_";
+        SetSprite(killImg, prefix + Math.Min(kills / 20, 4));
+    }
+
+    private void ShowGameRoundTip(int desc)
+    {
+        if (gameRoundTip == null) return;
+        var t = gameRoundTip.Transform;
+        t.DOKill();
+        roundTipHide?.Kill();
+        gameRoundTip.text = ToolsUtil.GetTipsDesc(desc);
+        gameRoundTip.GameObject.SetActive(true);
+        t.LocalScale = new Vector3(10f, 10f, 1f);
+        t.DOScale(1f, 0.5f).SetUpdate(true);
+        roundTipHide = Tweens.DelayedCall(RoundTipSeconds, () =>
+        {
+            if (!gameRoundTip.IsDestroyed) gameRoundTip.GameObject.SetActive(false);
+        }, unscaled: true);
+    }
+
+    private void ShowHelpBtn(bool isshow) => helpbtn?.SetActive(isshow);
+
+    // ---- tips
+
+    private void ShowTips(List<string> list)
+    {
+        var wasEmpty = listallstr.Count == 0;
+        listallstr.AddRange(list);
+        if (!wasEmpty || listallstr.Count == 0) return;
+        tips?.SetActive(true);
+        showtip = true;
+        if (tiptext != null) tiptext.text = listallstr[0];
+        tipRoutine = StartCoroutine(RunTips());
+    }
+
+    private IEnumerator<object?> RunTips()
+    {
+        while (listallstr.Count > 0)
+        {
+            yield return WaitForUtils.WaitForSecondsRealtime(TipSeconds);
+            if (listallstr.Count > 0) listallstr.RemoveAt(0);
+            if (listallstr.Count > 0 && tiptext != null) tiptext.text = listallstr[0];
+        }
+        tips?.SetActive(false);
+        showtip = false;
+        tipRoutine = null;
+    }
+
+    private void ClearTips()
+    {
+        StopCoroutine(tipRoutine);
+        tipRoutine = null;
+        listallstr.Clear();
+        showtip = false;
+        tips?.SetActive(false);
+    }
+
+    // ---- tip box of a pressed card or buff
+
+    public void ShowArmageddonTip(Armageddon card) =>
+        ShowTipBox(ToolsUtil.GetTipsName(card.Desc), ToolsUtil.GetTipsDesc(card.Desc));
+
+    public void HideArmageddonTip() => tipBox?.SetActive(false);
+
+    public void ShowBuffTip(BuffIng buff)
+    {
+        var row = DataMgr.GetInstance().GetDicId<BuffData>(CommonPath.BuffConfig, buff.ID);
+        if (row == null) return;
+        var desc = row.SkillID.Count > 0 && dicSkillData.TryGetValue(row.SkillID[0], out var skill)
+            ? ToolsUtil.GetBuffSkillDesc(row.Desc, skill)
+            : ToolsUtil.GetTipsDesc(row.Desc);
+        ShowTipBox(ToolsUtil.GetTipsName(row.Desc), desc);
+    }
+
+    public void HideBuffTip() => tipBox?.SetActive(false);
+
+    private void ShowTipBox(string name, string desc)
+    {
+        if (armageddonname != null) armageddonname.text = name;
+        if (armageddonText != null) armageddonText.text = desc;
+        tipBox?.SetActive(true);
+    }
+
+    // ---- bullet time
+
+    public void ShowOrHideBulletTime(bool isshow) => bullettime?.SetActive(isshow);
+
+    /// <summary>Shows the remaining bullet time as the card writes it ("04:250").</summary>
+    public void SetBulletTime(string time)
+    {
+        if (bullettimetip != null) bullettimetip.text = time;
+    }
+
+    // ---- card and buff rows
+
+    private List<ArmLibraryData> CopyLibrary() =>
+        Data.ListArmLibrary.ConvertAll(e => new ArmLibraryData { ArmId = e.ArmId, Num = e.Num });
+
+    private void AddArmageddonBtn(ArmLibraryData entry)
+    {
+        if (armRow == null) return;
+        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.Armageddonbtn);
+        var btn = obj?.GetComponent<Armageddonbtn>();
+        if (obj == null || btn == null) return;
+        obj.Transform.SetParent(armRow, worldPositionStays: false);
+        ToolsUtil.InitObj(obj);
+        obj.Tag = CommonPath.Armageddonbtn;
+        armageddonbtns.Add(btn);
+        btn.ShowMe();
+        btn.InitSetData(entry);
+    }
+
+    private void AddBuffBtn(BuffIng buff)
+    {
+        if (buffRow == null) return;
+        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.BuffItemBtn);
+        var btn = obj?.GetComponent<BuffItemBtn>();
+        if (obj == null || btn == null) return;
+        obj.Transform.SetParent(buffRow, worldPositionStays: false);
+        ToolsUtil.InitObj(obj);
+        listthorItemBtn.Add(btn);
+        btn.ShowMe();
+        btn.InitSetData(buff);
+    }
+
+    private void SyncCards()
+    {
+        for (var i = 0; i < listall.Count; i++)
+        {
+            if (i < armageddonbtns.Count) armageddonbtns[i].InitSetData(listall[i]);
+            else AddArmageddonBtn(listall[i]);
+        }
+        for (var i = armageddonbtns.Count - 1; i >= listall.Count; i--)
+        {
+            armageddonbtns[i].Close();
+            armageddonbtns.RemoveAt(i);
+        }
+    }
+
+    private void SyncBuffs()
+    {
+        var buffs = BuffMgr.GetInstance().GetAllBuff();
+        for (var i = 0; i < buffs.Count; i++)
+        {
+            if (i < listthorItemBtn.Count) listthorItemBtn[i].InitSetData(buffs[i]);
+            else AddBuffBtn(buffs[i]);
+        }
+        for (var i = listthorItemBtn.Count - 1; i >= buffs.Count; i--)
+        {
+            listthorItemBtn[i].Close();
+            listthorItemBtn.RemoveAt(i);
+        }
+    }
+
+    private void ClearRows()
+    {
+        for (var i = armageddonbtns.Count - 1; i >= 0; i--) armageddonbtns[i].Close();
+        armageddonbtns.Clear();
+        for (var i = listthorItemBtn.Count - 1; i >= 0; i--) listthorItemBtn[i].Close();
+        listthorItemBtn.Clear();
+        // Whatever else is left in the card row (a button the list lost track of) goes back too.
+        if (armRow != null)
+            for (var i = armRow.ChildCount - 1; i >= 0; i--)
+                PoolMgr.GetInstance().PushObj(CommonPath.Armageddonbtn, armRow.GetChild(i).GameObject);
+    }
+
+    /// <summary>Empties the rows, the reveal area and the tip queue: the battle is over.</summary>
+    private void ClearAll()
+    {
+        StopReveal();
+        libraryDatas.Clear();
+        ClearRows();
+        if (armageddonShow != null)
+            for (var i = armageddonShow.ChildCount - 1; i >= 0; i--)
+            {
+                var item = armageddonShow.GetChild(i).GameObject;
+                item.Transform.DOKill();
+                PoolMgr.GetInstance().PushObj(ShowItemName, item);
+            }
+        ClearTips();
+        tipBox?.SetActive(false);
+    }
+
+    private void OnCloseGameRound() => UIManager.GetInstance().HidePanel(CommonPath.UIBattleMain);
+
+    // ---- card reveal
+
+    /// <summary>A card was drawn: it is revealed in turn, and enters the card row when its reveal ends.</summary>
+    public void AddArmLibraryData(int armid)
+    {
+        if (libraryDatas.Count == 0)
+        {
+            listall = CopyLibrary();
+            libraryDatas.Add(armid);
+            Reveal(armid);
+            return;
+        }
+        libraryDatas.Add(armid);
+    }
+
+    /// <summary>A card of id <paramref name="id"/> was used.</summary>
+    public void RemoveArmLirary(int id)
+    {
+        var i = listall.FindIndex(e => e.ArmId == id);
+        if (i >= 0)
+        {
+            listall[i].Num -= 1;
+            if (listall[i].Num < 1) listall.RemoveAt(i);
+        }
+        SyncCards();
+    }
+
+    private void Reveal(int armid)
+    {
+        if (armageddonShow == null || !dicArm.TryGetValue(armid, out var card))
+        {
+            // Nothing to show for it: it still joins the hand, at once.
+            RevealEnded(null);
+            return;
+        }
+        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, ShowItemName);
+        if (obj == null)
+        {
+            RevealEnded(null);
+            return;
+        }
+        obj.Transform.SetParent(armageddonShow, worldPositionStays: false);
+        ToolsUtil.InitObj(obj);
+        obj.SetActive(true);
+        var atlas = SpriteAtlasMgr.GetInstance();
+        if (obj.Transform.Find("bg/Icon")?.GameObject.GetComponent<Image>() is { } icon)
+            icon.Sprite = atlas.GetSprite(CommonPath.SaArmageddonIcon, card.ImageName.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (obj.Transform.Find("bg")?.GameObject.GetComponent<Image>() is { } bg)
+            bg.Sprite = atlas.GetSprite(CommonPath.SaArmageddonIcon, "bg_" + card.ImageName.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (obj.Transform.Find("name")?.GameObject.GetComponent<Text>() is { } name) name.text = ToolsUtil.GetTipsName(card.Desc);
+
+        var target = armRow?.Parent?.Parent ?? Transform;
+        var t = obj.Transform;
+        t.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        ShowArmSequence1 = Tweens.Sequence()
+            .Append(t.DOScale(1f, 0.3f).SetEase(Ease.OutBack))
+            .Insert(RevealMoveAt, t.DOMove(target.Position, RevealMoveSeconds).SetEase(Ease.InQuad))
+            .Insert(RevealMoveAt, t.DOScale(0.45f, RevealMoveSeconds))
+            .OnComplete(() => RevealEnded(obj));
+        ShowArmSequence1.SetUpdate(true);
+    }
+
+    private void RevealEnded(GameObject? obj)
+    {
+        ShowArmSequence1 = null;
+        if (obj != null && !obj.IsDestroyed) PoolMgr.GetInstance().PushObj(ShowItemName, obj);
+        if (libraryDatas.Count == 0) return;
+        MergeCard(libraryDatas[0]);
+        libraryDatas.RemoveAt(0);
+        if (libraryDatas.Count > 0) Reveal(libraryDatas[0]);
+    }
+
+    private void StopReveal()
+    {
+        ShowArmSequence1?.Kill();
+        ShowArmSequence1 = null;
+    }
+
+    /// <summary>
+    /// Puts drawn card <paramref name="d"/> into the screen's hand by the hand's own rule: a stack of the
+    /// card grows; a stack of a lower level of the card becomes the card; stacks of one card join.
+    /// </summary>
+    private void MergeCard(int d)
+    {
+        var present = false;
+        foreach (var entry in listall)
+        {
+            if (entry.ArmId == d)
+            {
+                entry.Num += 1;
+                present = true;
+            }
+            var next = dicArm.TryGetValue(entry.ArmId, out var card) ? card.LvUp : 0;
+            var afterNext = next != 0 && dicArm.TryGetValue(next, out var nextCard) ? nextCard.LvUp : 0;
+            if ((next != 0 && d == next) || (afterNext != 0 && d == afterNext)) entry.ArmId = d;
+        }
+        var merged = new List<ArmLibraryData>();
+        foreach (var entry in listall) Join(merged, entry);
+        if (!present) Join(merged, new ArmLibraryData { ArmId = d, Num = 1 });
+        listall = merged;
+        SyncCards();
+    }
+
+    private static void Join(List<ArmLibraryData> list, ArmLibraryData entry)
+    {
+        var same = list.Find(e => e.ArmId == entry.ArmId);
+        if (same != null) same.Num += entry.Num;
+        else list.Add(entry);
+    }
+
+    // ---- lookups
+
+    private Text? TextAt(string name) => GetControl<Text>(name) ?? Named(name)?.GameObject.GetComponent<Text>();
+
+    /// <summary>The first object of that name below the panel, shown or not.</summary>
+    private Transform? Named(string name) => FindDeep(Transform, name);
+
+    private static Transform? FindDeep(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.GameObject.Name == name) return child;
+            var found = FindDeep(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tianwei.Engine;
+using Tianwei.Game;
+using Tianwei.Sim;
+
+namespace Tianwei.Bench;
+
+/// <summary>
+/// A crowded battle of the first level, headless: at least 300 immortals walking to 12 villages,
+/// charging and levelling, and a strike tapped at one of them every 0.1 s through the real input path.
+/// One operation is one frame holding exactly one fixed step (0.02 game seconds), so the game seconds
+/// simulated per wall second are 0.02 s over the time per operation. Killed immortals are replaced
+/// and the world's power is kept full, so the crowd stays the same size for as long as it is measured.
+/// </summary>
+public sealed class CrowdedBattleBench : IBenchmarkGroup
+{
+    private const float Step = 0.02f;
+    private const int Immortals = 300;
+    private const int Villages = 12;
+    private const int ImmortalKind = 10001;
+
+    public string Name => "battle";
+
+    public IEnumerable<Benchmark> Benchmarks()
+    {
+        yield return new Benchmark("crowded-step", () => Crowded(), $"one fixed step of {Immortals}+ immortals, {Villages} villages, a strike every 0.1 s");
+    }
+
+    private static Action<long> Crowded()
+    {
+        var world = new Crowd();
+        // Warm the pools: a few seconds of play make the strikes, hit numbers and drops they need.
+        world.Run(250);
+        return world.Run;
+    }
+
+    private sealed class Crowd : IDisposable, IHeavenBot
+    {
+        private readonly BattleSession session;
+        private readonly System.Random random = new(7);
+        private long steps;
+
+        public string Name => "bench";
+
+        public Crowd()
+        {
+            session = BattleSession.Start(10001, seed: 7);
+            var p = PlayerMgr.GetInstance().Dataplayer;
+            p.MaxPower = p.NowPower = 1e9f;
+            var map = session.Game.GameMap!;
+            var villages = GameVillageMgr.GetInstance()!;
+            for (var i = villages.listvillageBases.Count; i < Villages; i++)
+                villages.CreatVillagebase(new Vector3(map.GetRandomPoint(), 0), true);
+            Refill();
+        }
+
+        public void Run(long n)
+        {
+            var p = PlayerMgr.GetInstance().Dataplayer;
+            for (long i = 0; i < n; i++)
+            {
+                session.Step(this, Step);
+                p.NowPower = p.MaxPower;
+                if ((steps & 15) == 0) Refill();
+                steps++;
+            }
+        }
+
+        /// <summary>Taps a random immortal every fifth step: a strike every 0.1 game seconds.</summary>
+        public void Act(BattleSession battle)
+        {
+            if (steps % 5 != 0) return;
+            var list = ImmortalMgr.GetInstance().listimmortals;
+            if (list.Count == 0) return;
+            battle.Tap(list[random.Next(list.Count)].Transform.Position);
+        }
+
+        private void Refill()
+        {
+            var immortals = ImmortalMgr.GetInstance();
+            var map = session.Game.GameMap!;
+            for (var i = immortals.listimmortals.Count; i < Immortals; i++)
+                immortals.CreatImmortalOne(ImmortalKind, map.GetRandomPoint(), IMMORTAL_BIRTHTYPE.BIRTHTYPE_NATURAL);
+        }
+
+        public void Dispose() => session.Dispose();
+    }
+}

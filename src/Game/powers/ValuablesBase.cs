@@ -1,0 +1,138 @@
+using System.Numerics;
+using Tianwei.Engine;
+
+namespace Tianwei.Game;
+
+/// <summary>
+/// Valuables: a treasure that pulls the immortals of its outer circle toward its centre for a while;
+/// at the end those in the inner circle fight over it, the strongest survives and climbs, the rest die.
+/// </summary>
+public class ValuablesBase : ArmageddonBase
+{
+    private const float RemoveDelay = 0.2f;
+    private const float GatherTime = 1f;
+
+    public bool isplay;
+
+    public override void OnEnter(int id, ArmageddonShow show)
+    {
+        base.OnEnter(id, show);
+        isplay = true;
+        show.ShowTime(true);
+        show.RefreshTime(0f);
+    }
+
+    public override void LoadSave(ArmageddonBaseData baseData, ArmageddonShow show)
+    {
+        base.LoadSave(baseData, show);
+        isplay = true;
+        show.ShowTime(true);
+        show.RefreshTime(Fraction());
+    }
+
+    public override void OnStay()
+    {
+        if (!isplay || !OwnsShow) return;
+        armageddonBaseData.OnStayTime += Time.DeltaTime;
+        armageddonShow!.RefreshTime(Fraction());
+        Pull();
+        if (armageddonBaseData.OnStayTime < V(0)) return;
+        isplay = false;
+        End();
+    }
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        CloseShow();
+    }
+
+    private float Fraction() => V(0) > 0 ? armageddonBaseData.OnStayTime / V(0) : 1f;
+
+    private void Pull()
+    {
+        var center = CardPosition;
+        var outer = Outer;
+        var closeEnough = 1f / ArmageddonMgr.PixelsPerUnit;
+        var step = V(1) * Time.DeltaTime * 0.01f;
+        for (var i = outer.Count - 1; i >= 0; i--)
+        {
+            var immortal = outer[i];
+            if (IsChest(immortal) || !immortal.CanArm(skillData, center)) continue;
+            immortal.ShowOrHideArmage(true);
+            immortal.StartValuables();
+            var offset = center - immortal.Transform.Position;
+            offset.Z = 0f;
+            if (offset.Length() <= closeEnough) continue;
+            var dir = Vector3.Normalize(offset);
+            immortal.Transform.Position += dir * step;
+            immortal.SetDirection(dir);
+            immortal.SetLay();
+        }
+    }
+
+    private void End()
+    {
+        var show = armageddonShow!;
+        var center = CardPosition;
+        Tweens.DelayedCall(RemoveDelay, () => Mgr.RemoveArmageddon(this), unscaled: true);
+
+        var outer = show.listimmortals;
+        for (var i = outer.Count - 1; i >= 0; i--)
+        {
+            var immortal = outer[i];
+            if (IsChest(immortal)) continue;
+            immortal.EndValuables();
+            immortal.ShowOrHideArmage(false);
+            immortal.RemoveArm(skillData);
+        }
+
+        // Only the inner circle competes; its highest level (the first one found on a tie) survives.
+        var accepted = new List<ImmortalBase>();
+        ImmortalBase? survivor = null;
+        foreach (var immortal in show.listkillimmortals)
+        {
+            if (IsChest(immortal) || immortal.isDead || !immortal.ArmCanSkill(skillData, center)) continue;
+            accepted.Add(immortal);
+            if (survivor == null || immortal.immortalData.Level > survivor.immortalData.Level) survivor = immortal;
+        }
+        for (var i = accepted.Count - 1; i >= 0; i--)
+        {
+            var immortal = accepted[i];
+            immortal.ShowOrHideArmage(false);
+            immortal.EndValuables();
+            var dies = immortal != survivor;
+            Gather(immortal, center, GatherTime, () =>
+            {
+                if (dies && !immortal.isDead) immortal.Death();
+            });
+        }
+        if (survivor == null) return;
+        var levels = (int)V(2);
+        Tweens.DelayedCall(GatherTime, () =>
+        {
+            if (survivor.isDead) return;
+            survivor.RemoveArm(skillData);
+            survivor.LevelUp(levels);
+        }, unscaled: true);
+    }
+
+    /// <summary>
+    /// Moves an immortal to <paramref name="point"/> over <paramref name="seconds"/>; the move stops if it
+    /// dies on the way, so its pooled object is never dragged about in a later life.
+    /// </summary>
+    internal static void Gather(ImmortalBase immortal, Vector3 point, float seconds, Action arrived)
+    {
+        Tween? move = null;
+        move = immortal.Transform.DOMove(point, seconds)
+            .OnUpdate(() =>
+            {
+                if (immortal.isDead) move?.Kill();
+            })
+            .OnComplete(() =>
+            {
+                immortal.SetLay();
+                arrived();
+            });
+    }
+}

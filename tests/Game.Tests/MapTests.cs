@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tianwei.Engine;
+
+namespace Tianwei.Game.Tests;
+
+/// <summary>The battle map as the content builds it: every level's picture, its playable area and spawn points.</summary>
+public sealed class MapTests : FrameworkTestBase
+{
+    private readonly GameMapMgr map;
+
+    public MapTests()
+    {
+        RandomSource.Seed(7);
+        var obj = ResAbMgr.GetInstance().LoadRes<GameObject>(CommonPath.Prefab_ab, "GameMap")!;
+        map = obj.GetComponent<GameMapMgr>()!;
+        map.Init();
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
+    public void Every_level_picture_has_an_area_holding_its_spawn_points_and_everything_scattered_around_them()
+    {
+        var pictures = DataMgr.GetInstance().GetListData<GameLevel>(CommonPath.GameLevel).Select(l => l.MapImage).Distinct().ToList();
+        Assert.Equal(6, pictures.Count);
+        foreach (var picture in pictures)
+        {
+            map.SetMapType(10001, picture);
+            var box = map.GetBox()!;
+            Assert.True(map.listMapPoint.Count >= 2, $"map {picture}");
+            Assert.All(map.listMapPoint, p => Assert.True(box.ContainsPoint(Flat(p.Position)), $"map {picture} point {p.Name}"));
+            for (var i = 0; i < 300; i++)
+            {
+                var drawn = map.GetRandomPoint();
+                Assert.True(box.ContainsPoint(drawn), $"map {picture} drew {drawn}");
+                // Point 0 is the first village's and is never drawn.
+                var from = map.listMapPoint.FindIndex(p => Vector2.Distance(Flat(p.Position), drawn) <= map.SpawnRadius + 1e-4f);
+                Assert.True(from >= 1, $"map {picture} drew {drawn} near point {from}");
+            }
+            Assert.False(box.ContainsPoint(new Vector2(0, 5f)), $"map {picture}: the sky above the map is not playable");
+            Assert.False(box.ContainsPoint(new Vector2(9.55f, -5f)), $"map {picture}: the corner is not playable");
+        }
+        Assert.DoesNotContain(Log, l => l.Contains("没有可用区域"));
+    }
+
+    [Fact]
+    public void A_map_with_only_its_start_point_answers_with_the_start_point_and_says_why()
+    {
+        map.Maps.Add(new MapLayout { MapImage = 99, Polygon = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)], Points = [new(0.5f, 0.25f)] });
+
+        map.SetMapType(10001, 99);
+
+        Assert.Single(map.listMapPoint);
+        Assert.Equal([new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.25f)], map.GetRandomPoint(2));
+        Assert.Contains(Log, l => l.Contains("少于两个"));
+    }
+
+    [Fact]
+    public void The_orb_and_moon_follow_the_power_until_it_has_run_out_and_bullet_time_outlines_the_map()
+    {
+        var orb = map.NaturalLawlGold!.Transform;
+        map.SetNaturalSize(0.65f);
+        Assert.Equal(new Vector3(0.65f), orb.LocalScale);
+        Assert.Equal(new Vector3(0.65f), map.Moon!.Transform.LocalScale);
+
+        map.endpower = true;
+        map.SetNaturalSize(1f);
+        Assert.Equal(new Vector3(0.65f), orb.LocalScale);
+
+        // Init twice (a scene set up again) must still answer each event once: the outline toggles back and forth.
+        map.Init();
+        var bus = EventCenter.GetInstance();
+        bus.EventTrigger(CommonMsg.ShowOrHideBulletTime, true);
+        Assert.Equal("Outline", map.SenceSprite!.Material!.Shader);
+        bus.EventTrigger(CommonMsg.ShowOrHideBulletTime, false);
+        Assert.Equal("Default", map.SenceSprite.Material!.Shader);
+        Assert.Equal(map.GetNaturalPoint(), orb.Position);
+    }
+}
