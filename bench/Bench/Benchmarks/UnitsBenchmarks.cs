@@ -18,6 +18,8 @@ public sealed class UnitsBenchmarks : IBenchmarkGroup
     public IEnumerable<Benchmark> Benchmarks()
     {
         yield return new Benchmark("crowd-300", () => Crowded(Crowd), "one 0.02 s frame = one fixed step, 300 immortals, 12 villages, a hit every 0.1 s");
+        yield return new Benchmark("tmp-nophys", () => { var r = Crowded(Crowd); foreach (var c in Runtime.Current.Physics.Colliders.ToList()) c.Enabled = false; return r; }, "tmp");
+        yield return new Benchmark("tmp-physonly", () => { var r = Crowded(Crowd); Time.TimeScale = 1; GameTimeMgr.GetInstance().SuspendGameRound(); return r; }, "tmp");
     }
 
     private static Action<long> Crowded(int crowd)

@@ -32,6 +32,8 @@ public sealed class PhysicsWorld
     private Contact[] found = new Contact[64];
     private int foundCount;
 
+    private readonly List<(string A, string B)> ignoredTags = [];
+
     private TriggerEvent[] events = new TriggerEvent[64];
     private int eventCount;
     private int eventHead;
@@ -60,6 +62,20 @@ public sealed class PhysicsWorld
             cellSize = value;
             inverseCell = 1f / value;
         }
+    }
+
+    /// <summary>
+    /// Objects tagged <paramref name="a"/> never trigger objects tagged <paramref name="b"/> (either way
+    /// round), like a layer collision matrix: a crowd of one kind that only reacts to other kinds then
+    /// costs no pair tests and no contacts among itself. <paramref name="ignore"/> false undoes it; pairs
+    /// already touching end at the next step.
+    /// </summary>
+    public void IgnoreTagPair(string a, string b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        ignoredTags.RemoveAll(p => (p.A == a && p.B == b) || (p.A == b && p.B == a));
+        if (ignore) ignoredTags.Add((a, b));
     }
 
     /// <summary>Colliders currently taking part (enabled, on active objects), in registration order with gaps filled from the end.</summary>
@@ -186,6 +202,7 @@ public sealed class PhysicsWorld
     {
         // An object never triggers itself, whatever shapes it carries.
         if (a.GameObject == b.GameObject) return;
+        if (ignoredTags.Count > 0 && IgnoresTags(a.GameObject.Tag, b.GameObject.Tag)) return;
         if (!ShapeMath.ShapesOverlap(a, b)) return;
         if (a.PhysicsId > b.PhysicsId) (a, b) = (b, a);
         if (foundCount == foundKeys.Length)
@@ -196,6 +213,16 @@ public sealed class PhysicsWorld
         foundKeys[foundCount] = PairKey(a, b);
         found[foundCount] = new Contact { A = a, B = b };
         foundCount++;
+    }
+
+    private bool IgnoresTags(string a, string b)
+    {
+        for (var i = 0; i < ignoredTags.Count; i++)
+        {
+            var (x, y) = ignoredTags[i];
+            if ((a == x && b == y) || (a == y && b == x)) return true;
+        }
+        return false;
     }
 
     private static long PairKey(Collider2D a, Collider2D b) => ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
