@@ -32,7 +32,10 @@ public sealed class PhysicsWorld
     private Contact[] found = new Contact[64];
     private int foundCount;
 
-    private readonly List<(string A, string B)> ignoredTags = [];
+    // Tags named by ignored pairs, and which of them ignore which (row-major, filterTags.Count squared).
+    private readonly List<string> filterTags = [];
+    private bool[] ignoreMatrix = [];
+    private int[] slotGroup = new int[64];
 
     private TriggerEvent[] events = new TriggerEvent[64];
     private int eventCount;
@@ -74,8 +77,33 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        ignoredTags.RemoveAll(p => (p.A == a && p.B == b) || (p.A == b && p.B == a));
-        if (ignore) ignoredTags.Add((a, b));
+        var ga = FilterGroup(a, ignore);
+        var gb = FilterGroup(b, ignore);
+        if (ga < 0 || gb < 0) return;
+        var n = filterTags.Count;
+        ignoreMatrix[ga * n + gb] = ignoreMatrix[gb * n + ga] = ignore;
+    }
+
+    private int FilterGroup(string tag, bool create)
+    {
+        var g = filterTags.IndexOf(tag);
+        if (g >= 0 || !create) return g;
+        var old = filterTags.Count;
+        filterTags.Add(tag);
+        var grown = new bool[(old + 1) * (old + 1)];
+        for (var r = 0; r < old; r++)
+            for (var c = 0; c < old; c++)
+                grown[r * (old + 1) + c] = ignoreMatrix[r * old + c];
+        ignoreMatrix = grown;
+        return old;
+    }
+
+    /// <summary>True when the colliders in these slots are of tags that ignore each other.</summary>
+    private bool Ignored(int slotA, int slotB)
+    {
+        var ga = slotGroup[slotA];
+        var gb = slotGroup[slotB];
+        return ga >= 0 && gb >= 0 && ignoreMatrix[ga * filterTags.Count + gb];
     }
 
     /// <summary>Colliders currently taking part (enabled, on active objects), in registration order with gaps filled from the end.</summary>
@@ -125,9 +153,11 @@ public sealed class PhysicsWorld
         entryCount = 0;
         oversizedSlots.Clear();
         if (oversized.Length < colliders.Count) oversized = new bool[Math.Max(colliders.Count, oversized.Length * 2)];
+        if (slotGroup.Length < colliders.Count) slotGroup = new int[Math.Max(colliders.Count, slotGroup.Length * 2)];
         for (var s = 0; s < colliders.Count; s++)
         {
             oversized[s] = false;
+            slotGroup[s] = filterTags.Count == 0 ? -1 : filterTags.IndexOf(colliders[s].GameObject.Tag);
             var b = colliders[s].WorldBounds;
             if (!float.IsFinite(b.X) || !float.IsFinite(b.Y) || !float.IsFinite(b.Width) || !float.IsFinite(b.Height)) continue;
             var x0 = MathF.Floor(b.X * inverseCell);
@@ -172,6 +202,7 @@ public sealed class PhysicsWorld
             for (var i = start; i < end; i++)
                 for (var j = i + 1; j < end; j++)
                 {
+                    if (Ignored(entrySlots[i], entrySlots[j])) continue;
                     var a = colliders[entrySlots[i]];
                     var b = colliders[entrySlots[j]];
                     if (!ShapeMath.BoundsOverlap(a.WorldBounds, b.WorldBounds)) continue;
@@ -191,7 +222,7 @@ public sealed class PhysicsWorld
             var big = colliders[o];
             for (var s = 0; s < colliders.Count; s++)
             {
-                if (s == o || (oversized[s] && s < o)) continue;
+                if (s == o || (oversized[s] && s < o) || Ignored(o, s)) continue;
                 var other = colliders[s];
                 if (ShapeMath.BoundsOverlap(big.WorldBounds, other.WorldBounds)) TestPair(big, other);
             }
@@ -202,7 +233,6 @@ public sealed class PhysicsWorld
     {
         // An object never triggers itself, whatever shapes it carries.
         if (a.GameObject == b.GameObject) return;
-        if (ignoredTags.Count > 0 && IgnoresTags(a.GameObject.Tag, b.GameObject.Tag)) return;
         if (!ShapeMath.ShapesOverlap(a, b)) return;
         if (a.PhysicsId > b.PhysicsId) (a, b) = (b, a);
         if (foundCount == foundKeys.Length)
@@ -213,16 +243,6 @@ public sealed class PhysicsWorld
         foundKeys[foundCount] = PairKey(a, b);
         found[foundCount] = new Contact { A = a, B = b };
         foundCount++;
-    }
-
-    private bool IgnoresTags(string a, string b)
-    {
-        for (var i = 0; i < ignoredTags.Count; i++)
-        {
-            var (x, y) = ignoredTags[i];
-            if ((a == x && b == y) || (a == y && b == x)) return true;
-        }
-        return false;
     }
 
     private static long PairKey(Collider2D a, Collider2D b) => ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
