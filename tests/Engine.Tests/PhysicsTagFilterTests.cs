@@ -45,4 +45,32 @@ public class PhysicsTagFilterTests
         Assert.Equal(3, rt.Physics.ContactCount);
         Assert.Contains("b", a.Names);
     }
+
+    [Fact]
+    public void Unrotated_boxes_overlap_exactly_when_their_outlines_do()
+    {
+        _ = new Runtime();
+        var rng = new System.Random(11);
+        BoxCollider2D Box(float x, float y, float w, float h, float degrees)
+        {
+            var go = new GameObject("box");
+            go.Transform.LocalPosition = new Vector3(x, y, 0);
+            go.Transform.LocalEulerZ = degrees;
+            var box = go.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(w, h);
+            box.RefreshShape();
+            return box;
+        }
+        for (var i = 0; i < 400; i++)
+        {
+            // Whole sizes and positions make many boxes touch edge to edge, where the two tests must agree too.
+            var a = Box(rng.Next(-3, 4), rng.Next(-3, 4), rng.Next(1, 4), rng.Next(1, 4), 0);
+            var b = Box(rng.Next(-3, 4), rng.Next(-3, 4), rng.Next(1, 4), rng.Next(1, 4), 0);
+            Assert.True(a.IsAxisBox && b.IsAxisBox);
+            var slow = ShapeMath.BoundsOverlap(a.WorldBounds, b.WorldBounds)
+                && ShapeMath.PolygonPolygon(a.WorldPoints, a.WorldPointCount, b.WorldPoints, b.WorldPointCount);
+            Assert.Equal(slow, a.Overlaps(b));
+        }
+        Assert.False(Box(0, 0, 1, 1, 30).IsAxisBox);
+    }
 }

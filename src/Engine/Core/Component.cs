@@ -19,6 +19,11 @@ public abstract class Component
     internal bool EnableCalled;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1, StartSlot = -1;
 
+    /// <summary>Found once per instance: pooled objects are enabled again and again.</summary>
+    internal readonly UpdateKind Kinds;
+
+    protected Component() => Kinds = UpdateKinds.Of(GetType());
+
     /// <summary>True once the component (or its object) has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 

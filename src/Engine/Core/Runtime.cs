@@ -127,7 +127,7 @@ public sealed class Runtime
 
     internal void Register(Component c)
     {
-        var kind = UpdateKinds.Of(c.GetType());
+        var kind = c.Kinds;
         if (kind.HasFlag(UpdateKind.Update)) UpdateListeners.Add(c);
         if (kind.HasFlag(UpdateKind.Fixed)) FixedListeners.Add(c);
         if (kind.HasFlag(UpdateKind.Late)) LateListeners.Add(c);

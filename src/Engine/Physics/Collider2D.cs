@@ -23,6 +23,9 @@ public abstract class Collider2D : Component
     internal int WorldPointCount;
     internal RectF WorldBounds;
 
+    /// <summary>The world shape is a rectangle along the axes, so its bounds are the shape itself.</summary>
+    internal bool IsAxisBox;
+
     // Owned by the physics world while the collider is registered there.
     internal int PhysicsId = -1;
     internal int PhysicsSlot = -1;
@@ -82,6 +85,7 @@ public abstract class Collider2D : Component
     private protected void SetWorldCircle(Vector2 center, float radius)
     {
         Kind = ShapeKind.Circle;
+        IsAxisBox = false;
         WorldCenter = center;
         WorldRadius = radius;
         WorldPointCount = 0;
@@ -103,6 +107,7 @@ public abstract class Collider2D : Component
         {
             // Fewer than three points enclose nothing: an empty box that overlaps nothing.
             WorldBounds = new RectF(float.NaN, float.NaN, 0, 0);
+            IsAxisBox = false;
             return;
         }
         var min = WorldPoints[0];
@@ -113,6 +118,10 @@ public abstract class Collider2D : Component
             max = Vector2.Max(max, WorldPoints[i]);
         }
         WorldBounds = new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var p = WorldPoints;
+        IsAxisBox = WorldPointCount == 4
+            && ((p[0].Y == p[1].Y && p[1].X == p[2].X && p[2].Y == p[3].Y && p[3].X == p[0].X)
+                || (p[0].X == p[1].X && p[1].Y == p[2].Y && p[2].X == p[3].X && p[3].Y == p[0].Y));
     }
 }
 

@@ -23,6 +23,8 @@ internal static class ShapeMath
             return CirclePolygon(a.WorldCenter, a.WorldRadius, b.WorldPoints, b.WorldPointCount);
         }
         if (b.Kind == ShapeKind.Circle) return CirclePolygon(b.WorldCenter, b.WorldRadius, a.WorldPoints, a.WorldPointCount);
+        // Two unrotated boxes are their own bounds: the common case of a crowd needs no edge tests.
+        if (a.IsAxisBox && b.IsAxisBox) return BoundsOverlap(a.WorldBounds, b.WorldBounds);
         return PolygonPolygon(a.WorldPoints, a.WorldPointCount, b.WorldPoints, b.WorldPointCount);
     }
 
