@@ -8,13 +8,13 @@ namespace Tianwei.Bench;
 /// <summary>
 /// A crowded battle of the first level, headless: at least 300 immortals walking to 12 villages,
 /// charging and levelling, and a strike tapped at one of them every 0.1 s through the real input path.
-/// One operation is one frame holding exactly one fixed step (0.02 game seconds), so the game seconds
-/// simulated per wall second are 0.02 s over the time per operation. Killed immortals are replaced
-/// and the world's power is kept full, so the crowd stays the same size for as long as it is measured.
+/// One operation is one frame: "crowded-frame" is the simulator's frame (0.04 game seconds, two fixed
+/// steps), "crowded-step" a frame of one fixed step, as a fast window draws it. Game seconds per wall
+/// second are the frame's length over the time per operation. Killed immortals are replaced and the
+/// world's power is kept full, so the crowd stays the same size for as long as it is measured.
 /// </summary>
 public sealed class CrowdedBattleBench : IBenchmarkGroup
 {
-    private const float Step = 0.02f;
     private const int Immortals = 300;
     private const int Villages = 12;
     private const int ImmortalKind = 10001;
@@ -23,12 +23,14 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
 
     public IEnumerable<Benchmark> Benchmarks()
     {
-        yield return new Benchmark("crowded-step", () => Crowded(), $"one fixed step of {Immortals}+ immortals, {Villages} villages, a strike every 0.1 s");
+        yield return new Benchmark("crowded-frame", () => Crowded(BattleSession.FrameSeconds),
+            $"a 0.04 s frame (2 fixed steps): {Immortals}+ immortals, {Villages} villages, a strike every 0.1 s");
+        yield return new Benchmark("crowded-step", () => Crowded(0.02f), "the same crowd, a 0.02 s frame (1 fixed step)");
     }
 
-    private static Action<long> Crowded()
+    private static Action<long> Crowded(float frame)
     {
-        var world = new Crowd();
+        var world = new Crowd(frame);
         // Warm the pools: a few seconds of play make the strikes, hit numbers and drops they need.
         world.Run(250);
         Console.Error.WriteLine($"DEBUG contacts {Runtime.Current.Physics.ContactCount} colliders {Runtime.Current.Physics.Colliders.Count} immortals {ImmortalMgr.GetInstance().listimmortals.Count}");
@@ -38,13 +40,16 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
     private sealed class Crowd : IDisposable, IHeavenBot
     {
         private readonly BattleSession session;
+        private readonly float frame;
+        private double nextStrike;
         private readonly System.Random random = new(7);
         private long steps;
 
         public string Name => "bench";
 
-        public Crowd()
+        public Crowd(float frame)
         {
+            this.frame = frame;
             session = BattleSession.Start(10001, seed: 7);
             var p = PlayerMgr.GetInstance().Dataplayer;
             p.MaxPower = p.NowPower = 1e9f;
@@ -60,20 +65,20 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
             var p = PlayerMgr.GetInstance().Dataplayer;
             for (long i = 0; i < n; i++)
             {
-                session.Step(this, Step);
+                session.Step(this, frame);
                 p.NowPower = p.MaxPower;
                 if ((steps & 15) == 0) Refill();
                 steps++;
             }
         }
 
-        /// <summary>Taps a random immortal every fifth step: a strike every 0.1 game seconds.</summary>
+        /// <summary>Taps a random immortal every 0.1 game seconds.</summary>
         public void Act(BattleSession battle)
         {
-            if (steps % 5 != 0) return;
+            if (steps * (double)frame < nextStrike) return;
             var list = ImmortalMgr.GetInstance().listimmortals;
             if (list.Count == 0) return;
-            battle.Tap(list[random.Next(list.Count)].Transform.Position);
+            if (battle.Tap(list[random.Next(list.Count)].Transform.Position)) nextStrike += 0.1;
         }
 
         private void Refill()

@@ -18,35 +18,6 @@ public sealed class UnitsBenchmarks : IBenchmarkGroup
     public IEnumerable<Benchmark> Benchmarks()
     {
         yield return new Benchmark("crowd-300", () => Crowded(Crowd), "one 0.02 s frame = one fixed step, 300 immortals, 12 villages, a hit every 0.1 s");
-        yield return new Benchmark("tmp-count", () => { var r = Crowded(Crowd); Count(); return r; }, "tmp");
-        yield return new Benchmark("tmp-cell075", () => { var r = Crowded(Crowd); Runtime.Current.Physics.CellSize = 0.75f; return r; }, "tmp");
-        yield return new Benchmark("tmp-cell05", () => { var r = Crowded(Crowd); Runtime.Current.Physics.CellSize = 0.5f; return r; }, "tmp");
-        yield return new Benchmark("tmp-nophys", () => { var r = Crowded(Crowd); foreach (var c in Runtime.Current.Physics.Colliders.ToList()) c.Enabled = false; return r; }, "tmp");
-        yield return new Benchmark("tmp-physonly", () => { var r = Crowded(Crowd); Time.TimeScale = 1; GameTimeMgr.GetInstance().SuspendGameRound(); return r; }, "tmp");
-    }
-
-    private static void Count()
-    {
-        var cells = new Dictionary<(int, int), List<Collider2D>>();
-        foreach (var c in Runtime.Current.Physics.Colliders)
-        {
-            var b = c.Bounds;
-            for (var x = (int)MathF.Floor(b.X / 1.5f); x <= (int)MathF.Floor(b.XMax / 1.5f); x++)
-                for (var y = (int)MathF.Floor(b.Y / 1.5f); y <= (int)MathF.Floor(b.YMax / 1.5f); y++)
-                {
-                    if (!cells.TryGetValue((x, y), out var l)) cells[(x, y)] = l = [];
-                    l.Add(c);
-                }
-        }
-        long pairs = 0, mm = 0, overl = 0;
-        foreach (var l in cells.Values)
-            for (var i = 0; i < l.Count; i++)
-                for (var j = i + 1; j < l.Count; j++)
-                {
-                    pairs++;
-                    if (l[i].GameObject.Tag == "Monster" && l[j].GameObject.Tag == "Monster") { mm++; if (l[i].Overlaps(l[j])) overl++; }
-                }
-        Console.WriteLine($"colliders {Runtime.Current.Physics.Colliders.Count} cells {cells.Count} entries {cells.Values.Sum(l => l.Count)} pairs {pairs} monster-pairs {mm} overlapping {overl} contacts {Runtime.Current.Physics.ContactCount}");
     }
 
     private static Action<long> Crowded(int crowd)
