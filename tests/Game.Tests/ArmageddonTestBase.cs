@@ -81,7 +81,7 @@ public abstract class ArmageddonTestBase : DataTestBase
               { "ID": 10001, "Name": "回灵", "SkillMode": 3, "Value": [1.5, 30], "Desc": 20002 },
               { "ID": 10201, "Name": "光阴", "CastType": 1, "SkillMode": 17, "Value": [50, 5] },
               { "ID": 10202, "Name": "光阴三", "CastType": 1, "SkillMode": 17, "Value": [40, 9] },
-              { "ID": 10204, "Name": "聚宝", "CastType": 1, "SkillMode": 18, "Value": [2, 150, 2] },
+              { "ID": 10204, "Name": "聚宝", "CastType": 1, "SkillMode": 18, "Value": [2, 50, 2] },
               { "ID": 10207, "Name": "兽潮", "CastType": 1, "SkillMode": 19, "Value": [300, 80] },
               { "ID": 10210, "Name": "乱神", "CastType": 1, "SkillMode": 20, "Value": [50, 2] },
               { "ID": 10213, "Name": "冰封", "CastType": 1, "SkillMode": 21, "Value": [2] },

@@ -33,7 +33,6 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
         var world = new Crowd(frame);
         // Warm the pools: a few seconds of play make the strikes, hit numbers and drops they need.
         world.Run(250);
-        Console.Error.WriteLine($"DEBUG contacts {Runtime.Current.Physics.ContactCount} colliders {Runtime.Current.Physics.Colliders.Count} immortals {ImmortalMgr.GetInstance().listimmortals.Count}");
         return world.Run;
     }
 

@@ -78,6 +78,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     private Image? powerIcon;
     private GameObject? helpbtn;
     private GameObject? candraw;
+    private GameObject? armTitle;
 
     private bool markedLoadSave;
     private bool listening;
@@ -153,6 +154,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         powerIcon = Transform.Find("Power/icon")?.GameObject.GetComponent<Image>();
         helpbtn = Named("helpbtn")?.GameObject;
         candraw = Transform.Find("DownPanel/right/bg/Armageddonbtn/candraw")?.GameObject;
+        armTitle = Named("ArmTitle")?.GameObject;
 
         dicArm = DataMgr.GetInstance().GetDic<Armageddon>(CommonPath.Armageddon);
         dicSkillData = DataMgr.GetInstance().GetDic<SkillData>(CommonPath.Skill);
@@ -168,11 +170,12 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         ToolsUtil.SetUIText(TextAt("saveText"), 11003);
         ToolsUtil.SetUIText(TextAt("backText"), 11004);
         ToolsUtil.SetUIText(TextAt("helpText"), 11005);
-        ToolsUtil.SetUIText(TextAt("WarehouseText"), 10020);
         ToolsUtil.SetUIText(TextAt("bullettimeName"), 11007);
         ToolsUtil.SetUIText(TextAt("BuffTitle"), 11008);
         ToolsUtil.SetUIText(TextAt("ArmTitle"), 11009);
         ToolsUtil.SetUIText(TextAt("MeterTitle"), 10045);
+        ToolsUtil.SetUIText(TextAt("ThorText1"), 10082);
+        ToolsUtil.SetUIText(TextAt("ThorText2"), 10082);
         if (GameObject.ActiveSelf && listening)
         {
             RefreshTime();
@@ -204,6 +207,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         listall = CopyLibrary();
         foreach (var entry in listall) AddArmageddonBtn(entry);
         foreach (var buff in Data.BuffIng) AddBuffBtn(buff);
+        ShowEmptyRowHint();
 
         if (HasBulletTimeCard()) bullettime?.SetActive(true);
         else
@@ -703,7 +707,11 @@ public class UIBattleMain : BasePanel, IEscapeHandler
             armageddonbtns[i].Close();
             armageddonbtns.RemoveAt(i);
         }
+        ShowEmptyRowHint();
     }
+
+    /// <summary>An empty card row says what belongs in it.</summary>
+    private void ShowEmptyRowHint() => armTitle?.SetActive(armageddonbtns.Count == 0);
 
     private void SyncBuffs()
     {
@@ -730,6 +738,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         if (armRow != null)
             for (var i = armRow.ChildCount - 1; i >= 0; i--)
                 PoolMgr.GetInstance().PushObj(CommonPath.Armageddonbtn, armRow.GetChild(i).GameObject);
+        ShowEmptyRowHint();
     }
 
     /// <summary>Empties the rows, the reveal area and the tip queue: the battle is over.</summary>
