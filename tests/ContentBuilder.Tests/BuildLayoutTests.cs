@@ -73,7 +73,7 @@ public sealed class BuildLayoutTests : IDisposable
 
         var atlas = Json("AssetBundle/Android/spritesatlas_ab/SaItem.atlas.json");
         Assert.Equal("SaItem", atlas.GetProperty("name").GetString());
-        Assert.Equal("SaItem.png", atlas.GetProperty("texture").GetString());
+        Assert.Equal("SaItem.qoi", atlas.GetProperty("texture").GetString());
         var sprites = atlas.GetProperty("sprites").EnumerateArray().ToDictionary(s => s.GetProperty("name").GetString()!);
         Assert.Equal(["1", "2", "big"], sprites.Keys.Order(StringComparer.Ordinal).ToArray());
         (int W, int H, float Px, float Py, float Ppu) Frame(string name) => (sprites[name].GetProperty("w").GetInt32(), sprites[name].GetProperty("h").GetInt32(),
@@ -84,18 +84,20 @@ public sealed class BuildLayoutTests : IDisposable
         Assert.Equal((40, 40, 0.5f, 0.5f, 50f), Frame("big"));
         Assert.False(sprites["1"].TryGetProperty("ppu", out _));
 
-        using var texture = SKBitmap.Decode(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaItem.png"));
+        var texture = new QoiReader(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaItem.qoi"));
         Assert.Equal(atlas.GetProperty("width").GetInt32(), texture.Width);
         Assert.Equal(atlas.GetProperty("height").GetInt32(), texture.Height);
         var red = sprites["2"];
         int x = red.GetProperty("x").GetInt32(), y = red.GetProperty("y").GetInt32();
-        Assert.Equal(SKColors.Red, texture.GetPixel(x, y));
-        Assert.Equal(SKColors.Red, texture.GetPixel(x + 9, y + 9));
-        Assert.Equal(SKColors.Red, texture.GetPixel(x - 1, y - 1));
-        Assert.Equal(SKColors.Red, texture.GetPixel(x + 10, y + 5));
-        Assert.Equal(SKColors.Red, texture.GetPixel(x + 10, y + 10));
-        Assert.Equal(0, texture.GetPixel(x - 2, y + 5).Alpha);
-        Assert.Equal(0, texture.GetPixel(x + 11, y + 5).Alpha);
+        (byte, byte, byte, byte) opaqueRed = (255, 0, 0, 255);
+        Assert.Equal(opaqueRed, texture.Pixel(x, y));
+        Assert.Equal(opaqueRed, texture.Pixel(x + 9, y + 9));
+        Assert.Equal(opaqueRed, texture.Pixel(x - 1, y - 1));
+        Assert.Equal(opaqueRed, texture.Pixel(x + 10, y + 5));
+        Assert.Equal(opaqueRed, texture.Pixel(x + 10, y + 10));
+        // The gaps stay transparent but carry the neighbour's colour, so mipmaps do not darken the edge.
+        Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)0), texture.Pixel(x - 2, y + 5));
+        Assert.Equal(0, texture.Pixel(x + 11, y + 5).A);
     }
 
     [Fact]
@@ -109,8 +111,8 @@ public sealed class BuildLayoutTests : IDisposable
         Assert.Equal(0.25f, white.GetProperty("pivotX").GetSingle());
         Assert.False(white.TryGetProperty("ppu", out _));
         Assert.Equal(25f, frames["sky"].GetProperty("ppu").GetSingle());
-        using var texture = SKBitmap.Decode(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaPlayer.png"));
-        Assert.Equal(SKColors.White, texture.GetPixel(white.GetProperty("x").GetInt32() + 3, white.GetProperty("y").GetInt32() + 3));
+        var texture = new QoiReader(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaPlayer.qoi"));
+        Assert.Equal(((byte)255, (byte)255, (byte)255, (byte)255), texture.Pixel(white.GetProperty("x").GetInt32() + 3, white.GetProperty("y").GetInt32() + 3));
 
         var wav = File.ReadAllBytes(Path.Combine(fixture.BundlesDir, "audiocommon_ab", "Tone.wav"));
         Assert.Null(SoundCollector.CheckWav(wav));

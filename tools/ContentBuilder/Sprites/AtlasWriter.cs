@@ -4,9 +4,11 @@ using SkiaSharp;
 
 namespace Tianwei.ContentBuilder;
 
-/// <summary>Writes one atlas: the packed texture "&lt;Atlas&gt;.png" and its frame list "&lt;Atlas&gt;.atlas.json".</summary>
+/// <summary>Writes one atlas: the packed texture "&lt;Atlas&gt;.qoi" and its frame list "&lt;Atlas&gt;.atlas.json".</summary>
 public static class AtlasWriter
 {
+    public static string TextureFile(string atlas) => atlas + ".qoi";
+
     /// <summary>The sprites of an atlas, packed; null (with an error) when they do not fit the largest texture.</summary>
     public static PackedAtlas? Pack(string atlas, IReadOnlyList<SpriteSource> sprites, ErrorList errors)
     {
@@ -24,19 +26,16 @@ public static class AtlasWriter
 
     public static void Write(PackedAtlas atlas, string bundleDir)
     {
-        using var texture = Compose(atlas);
-        using (var stream = File.Create(Path.Combine(bundleDir, atlas.Name + ".png")))
+        using (var texture = Compose(atlas))
         {
-            using var pixmap = texture.PeekPixels();
-            // Level 4 packs almost as small as 6 on flat art and encodes several times faster.
-            var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 4);
-            if (!pixmap.Encode(stream, options)) throw new IOException($"could not encode {atlas.Name}.png");
+            var rgba = TextureEncoder.StraightRgba(texture);
+            File.WriteAllBytes(Path.Combine(bundleDir, TextureFile(atlas.Name)), TextureEncoder.Qoi(rgba, texture.Width, texture.Height));
         }
         using var json = File.Create(Path.Combine(bundleDir, atlas.Name + ".atlas.json"));
         using var writer = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true, Encoder = JsonText.Encoder });
         writer.WriteStartObject();
         writer.WriteString("name", atlas.Name);
-        writer.WriteString("texture", atlas.Name + ".png");
+        writer.WriteString("texture", TextureFile(atlas.Name));
         writer.WriteNumber("width", atlas.Layout.Width);
         writer.WriteNumber("height", atlas.Layout.Height);
         writer.WriteStartArray("sprites");
