@@ -397,7 +397,8 @@ public sealed class LandscapeKit
         {
             var fx = x + side * w * 0.4f;
             c.DrawLine(fx, y - h, fx, y - h - w * 0.18f, pole);
-            c.DrawPath(Poly(new(fx, y - h - w * 0.18f), new(fx + side * w * 0.08f, y - h - w * 0.15f), new(fx, y - h - w * 0.12f)), flag);
+            using var pennant = Poly(new(fx, y - h - w * 0.18f), new(fx + side * w * 0.08f, y - h - w * 0.15f), new(fx, y - h - w * 0.12f));
+            c.DrawPath(pennant, flag);
         }
     }
 

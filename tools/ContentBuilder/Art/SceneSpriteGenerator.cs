@@ -10,8 +10,8 @@ namespace Tianwei.ContentBuilder;
 /// </summary>
 public sealed class SceneSpriteGenerator : ISpriteGenerator
 {
-    /// <summary>Texture pixels per unit of the maps: 1152 × 648 for the 1920 × 1080 frame.</summary>
-    public const float MapPixelsPerUnit = 60f;
+    /// <summary>Texture pixels per unit of the maps: 960 × 540 for the 1920 × 1080 frame, so six maps and the sky share one 2048 texture.</summary>
+    public const float MapPixelsPerUnit = 50f;
 
     private const float SkyPixelsPerUnit = 30f;
     private const float OverlayPixelsPerUnit = 25f;
