@@ -116,7 +116,7 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
             window.Present();
             if (stats.Frames == 0) stats.Startup = startup.Elapsed;
             stats.Add(frameTimer.Elapsed);
-            if (quit) break;
+            if (quit || runtime.QuitRequested) break;
             if (options.ExitAfter is { } limit && clock >= limit) break;
         }
         Debug.Log(stats.Summary(renderer));

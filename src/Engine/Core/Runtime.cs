@@ -42,6 +42,12 @@ public sealed class Runtime
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Something in the game asked to close the application; the host ends its loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the application cleanly once the current frame has finished.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public Runtime()
     {
         current = this;
