@@ -132,4 +132,39 @@ public class FlowTests : FlowTestBase
         Assert.Equal(unlocked, P.ListUnLockBtn);
         Assert.False(P.GameIng);
     }
+
+    [Fact]
+    public void Continuing_a_saved_battle_resumes_it_at_once_with_its_clock_and_timeline()
+    {
+        Runtime.LoadSceneImmediate(BattleScene.BuildIndex);
+        Frames(1);
+        Raise(CommonMsg.StartGameRound);
+        Frames(260);
+        Raise(CommonMsg.GameSave);
+        var seconds = GameTimeMgr.GetInstance().GetGameTimeSwitch();
+        var stages = GameRoundMgr.GetInstance().liststageDatas.Select(s => (s.logicConfigDataId, string.Join(",", s.StataType))).ToList();
+        var immortals = P.ListImmortalData.Count;
+        Assert.True(seconds >= 5);
+        Assert.NotEmpty(stages);
+
+        // The next start of the game: a new world reading the same save.
+        var next = new Runtime();
+        GameSingletons.ResetForTests();
+        GameBootstrap.Install();
+        Player.IsNewGame = false;
+        next.LoadSceneImmediate(BattleScene.BuildIndex);
+        next.Tick(0.02f);
+
+        var game = next.ActiveScene.Roots.Select(r => r.GetComponent<GameMain>()).Single(g => g != null)!;
+        Assert.True(P.GameIng);
+        Assert.Equal(0, game.Stop);
+        Assert.Equal(seconds, GameTimeMgr.GetInstance().GetGameTimeSwitch());
+        Assert.Equal(stages, GameRoundMgr.GetInstance().liststageDatas.Select(s => (s.logicConfigDataId, string.Join(",", s.StataType))).ToList());
+        Assert.Equal(immortals, ImmortalMgr.GetInstance().listimmortals.Count);
+        Assert.True(GameRoundMgr.GetInstance().isPlay);
+        Assert.True(GamePlayController.GetInstance().GameObject.ActiveSelf);
+
+        for (var i = 0; i < 100; i++) next.Tick(0.02f);
+        Assert.Equal(seconds + 2, GameTimeMgr.GetInstance().GetGameTimeSwitch());
+    }
 }

@@ -55,6 +55,7 @@ public class PlayerMgr : BaseManager<PlayerMgr>
         InitAccidentCultivatData();
         InitDefaultValue();
         Dataplayer.JilingTime = MiscUtils.GetTimeStamp();
+        HttpMgr.GetInstance().CreateUUID();
     }
 
     public void InitDefaultValue()
