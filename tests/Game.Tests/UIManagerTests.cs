@@ -168,6 +168,11 @@ public sealed class UIManagerTests : PanelTestBase
         // A bottom-layer screen without its own Escape handling is never hidden by the key.
         Assert.False(UI.Escape());
         Assert.True(UI.GetPanel<RecordingPanel>("TestPanel")!.GameObject.ActiveSelf);
+
+        // A front screen that is no pop-up keeps the key: it may need to end its own way.
+        Show<RecordingPanel>("Second", E_UI_Layer.Top);
+        Assert.True(UI.Escape());
+        Assert.True(UI.GetPanel<RecordingPanel>("Second")!.GameObject.ActiveSelf);
     }
 
     [Fact]

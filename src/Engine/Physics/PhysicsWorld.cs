@@ -18,19 +18,28 @@ public sealed class PhysicsWorld
     private float cellSize = 1.5f;
     private float inverseCell = 1f / 1.5f;
 
-    private long[] entryKeys = new long[256];
+    // The broadphase grid: a hash of the occupied cells, each heading a chain of entries (one per
+    // collider per cell). Rebuilt every step from the cells used last time, so it costs nothing to clear.
+    private long[] cellKeys = new long[256];
+    private int[] cellHeads = Empty(256);
+    private int[] usedCells = new int[128];
+    private int usedCellCount;
     private int[] entrySlots = new int[256];
+    private int[] entryNext = new int[256];
     private int entryCount;
     private bool[] oversized = new bool[64];
     private readonly List<int> oversizedSlots = [];
 
-    // Sorted by key; Contacts[i] belongs to ContactKeys[i].
+    // The pairs touching since the last step, with a hash from pair key to index. A step's pairs are
+    // found into the spare list and swapped in, so both lists are kept and nothing is allocated.
     private long[] contactKeys = new long[64];
     private Contact[] contacts = new Contact[64];
     private int contactCount;
     private long[] foundKeys = new long[64];
     private Contact[] found = new Contact[64];
     private int foundCount;
+    private long[] pairHashKeys = new long[128];
+    private int[] pairHashIndex = Empty(128);
 
     // Tags named by ignored pairs, and which of them ignore which (row-major, filterTags.Count squared).
     private readonly List<string> filterTags = [];
@@ -46,6 +55,7 @@ public sealed class PhysicsWorld
     {
         public Collider2D A, B;
         public bool Entered;
+        public bool StillTouching;
     }
 
     private struct TriggerEvent
@@ -143,13 +153,14 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++) colliders[i].RefreshShape();
         BuildGrid();
         FindPairs();
-        Array.Sort(foundKeys, found, 0, foundCount);
         DiffContacts();
         Dispatch();
     }
 
     private void BuildGrid()
     {
+        for (var i = 0; i < usedCellCount; i++) cellHeads[usedCells[i]] = -1;
+        usedCellCount = 0;
         entryCount = 0;
         oversizedSlots.Clear();
         if (oversized.Length < colliders.Count) oversized = new bool[Math.Max(colliders.Count, oversized.Length * 2)];
@@ -172,35 +183,87 @@ public sealed class PhysicsWorld
             }
             for (var x = (int)x0; x <= (int)x1; x++)
                 for (var y = (int)y0; y <= (int)y1; y++)
-                {
-                    if (entryCount == entryKeys.Length)
-                    {
-                        Array.Resize(ref entryKeys, entryCount * 2);
-                        Array.Resize(ref entrySlots, entryCount * 2);
-                    }
-                    entryKeys[entryCount] = CellKey(x, y);
-                    entrySlots[entryCount] = s;
-                    entryCount++;
-                }
+                    AddEntry(CellKey(x, y), s);
         }
-        Array.Sort(entryKeys, entrySlots, 0, entryCount);
+    }
+
+    private void AddEntry(long key, int slot)
+    {
+        if (entryCount == entrySlots.Length)
+        {
+            Array.Resize(ref entrySlots, entryCount * 2);
+            Array.Resize(ref entryNext, entryCount * 2);
+        }
+        // Keep the cell table at most half full so probes stay short.
+        if ((usedCellCount + 1) * 2 > cellKeys.Length) GrowCells();
+        var cell = FindCell(key);
+        if (cellHeads[cell] < 0)
+        {
+            cellKeys[cell] = key;
+            if (usedCellCount == usedCells.Length) Array.Resize(ref usedCells, usedCellCount * 2);
+            usedCells[usedCellCount++] = cell;
+        }
+        entrySlots[entryCount] = slot;
+        entryNext[entryCount] = cellHeads[cell];
+        cellHeads[cell] = entryCount;
+        entryCount++;
+    }
+
+    /// <summary>The table index holding <paramref name="key"/>, or the empty one where it belongs.</summary>
+    private int FindCell(long key)
+    {
+        var mask = cellKeys.Length - 1;
+        var i = Hash(key) & mask;
+        while (cellHeads[i] >= 0 && cellKeys[i] != key) i = (i + 1) & mask;
+        return i;
+    }
+
+    private void GrowCells()
+    {
+        var oldKeys = cellKeys;
+        var oldHeads = cellHeads;
+        var oldUsed = usedCells;
+        var oldCount = usedCellCount;
+        cellKeys = new long[oldKeys.Length * 2];
+        cellHeads = new int[oldKeys.Length * 2];
+        Array.Fill(cellHeads, -1);
+        usedCellCount = 0;
+        for (var u = 0; u < oldCount; u++)
+        {
+            var from = oldUsed[u];
+            var to = FindCell(oldKeys[from]);
+            cellKeys[to] = oldKeys[from];
+            cellHeads[to] = oldHeads[from];
+            usedCells[usedCellCount++] = to;
+        }
     }
 
     private static long CellKey(int x, int y) => ((long)x << 32) | (uint)y;
 
+    private static int[] Empty(int size)
+    {
+        var a = new int[size];
+        Array.Fill(a, -1);
+        return a;
+    }
+
+    private static int Hash(long key)
+    {
+        var h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 33);
+    }
+
     private void FindPairs()
     {
         foundCount = 0;
-        var start = 0;
-        while (start < entryCount)
+        for (var u = 0; u < usedCellCount; u++)
         {
-            var key = entryKeys[start];
-            var end = start + 1;
-            while (end < entryCount && entryKeys[end] == key) end++;
+            var cell = usedCells[u];
+            var key = cellKeys[cell];
             var cx = (int)(key >> 32);
             var cy = (int)(uint)key;
-            for (var i = start; i < end; i++)
-                for (var j = i + 1; j < end; j++)
+            for (var i = cellHeads[cell]; i >= 0; i = entryNext[i])
+                for (var j = entryNext[i]; j >= 0; j = entryNext[j])
                 {
                     if (Ignored(entrySlots[i], entrySlots[j])) continue;
                     var a = colliders[entrySlots[i]];
@@ -213,7 +276,6 @@ public sealed class PhysicsWorld
                     if ((int)MathF.Floor(ix * inverseCell) != cx || (int)MathF.Floor(iy * inverseCell) != cy) continue;
                     TestPair(a, b);
                 }
-            start = end;
         }
 
         for (var k = 0; k < oversizedSlots.Count; k++)
@@ -249,31 +311,33 @@ public sealed class PhysicsWorld
 
     private void DiffContacts()
     {
-        int i = 0, j = 0;
-        while (i < contactCount || j < foundCount)
+        for (var i = 0; i < contactCount; i++) contacts[i].StillTouching = false;
+        for (var j = 0; j < foundCount; j++)
         {
-            if (j == foundCount || (i < contactCount && contactKeys[i] < foundKeys[j]))
+            var old = ContactIndex(foundKeys[j]);
+            if (old >= 0)
             {
-                ref var gone = ref contacts[i];
-                gone.A.ContactCount--;
-                gone.B.ContactCount--;
-                if (gone.Entered) QueueEvent(gone.A, gone.B, contactKeys[i], enter: false);
-                i++;
+                contacts[old].StillTouching = true;
+                found[j].Entered = contacts[old].Entered;
             }
-            else if (i == contactCount || foundKeys[j] < contactKeys[i])
-            {
-                ref var fresh = ref found[j];
-                fresh.A.ContactCount++;
-                fresh.B.ContactCount++;
-                QueueEvent(fresh.A, fresh.B, foundKeys[j], enter: true);
-                j++;
-            }
-            else
-            {
-                found[j].Entered = contacts[i].Entered;
-                i++;
-                j++;
-            }
+        }
+        // Ends first, then beginnings, each in a fixed order: a unit stepping from one area into the
+        // next hears that it left before it hears where it arrived.
+        for (var i = 0; i < contactCount; i++)
+        {
+            ref var gone = ref contacts[i];
+            if (gone.StillTouching) continue;
+            gone.A.ContactCount--;
+            gone.B.ContactCount--;
+            if (gone.Entered) QueueEvent(gone.A, gone.B, contactKeys[i], enter: false);
+        }
+        for (var j = 0; j < foundCount; j++)
+        {
+            if (ContactIndex(foundKeys[j]) >= 0) continue;
+            ref var fresh = ref found[j];
+            fresh.A.ContactCount++;
+            fresh.B.ContactCount++;
+            QueueEvent(fresh.A, fresh.B, foundKeys[j], enter: true);
         }
         var oldCount = contactCount;
         (contactKeys, foundKeys) = (foundKeys, contactKeys);
@@ -282,6 +346,36 @@ public sealed class PhysicsWorld
         // The spare buffer must not keep destroyed objects reachable.
         Array.Clear(found, 0, oldCount);
         foundCount = 0;
+        RebuildPairHash();
+    }
+
+    /// <summary>Where the pair with this key sits among the current contacts, or −1.</summary>
+    private int ContactIndex(long key)
+    {
+        var mask = pairHashKeys.Length - 1;
+        for (var i = Hash(key) & mask; pairHashIndex[i] >= 0; i = (i + 1) & mask)
+            if (pairHashKeys[i] == key) return pairHashIndex[i];
+        return -1;
+    }
+
+    private void RebuildPairHash()
+    {
+        var size = pairHashKeys.Length;
+        while (size < contactCount * 2 + 2) size *= 2;
+        if (size != pairHashKeys.Length)
+        {
+            pairHashKeys = new long[size];
+            pairHashIndex = new int[size];
+        }
+        Array.Fill(pairHashIndex, -1);
+        var mask = size - 1;
+        for (var c = 0; c < contactCount; c++)
+        {
+            var i = Hash(contactKeys[c]) & mask;
+            while (pairHashIndex[i] >= 0) i = (i + 1) & mask;
+            pairHashKeys[i] = contactKeys[c];
+            pairHashIndex[i] = c;
+        }
     }
 
     private void EndContactsOf(Collider2D col)
@@ -304,6 +398,7 @@ public sealed class PhysicsWorld
         }
         Array.Clear(contacts, w, contactCount - w);
         contactCount = w;
+        RebuildPairHash();
     }
 
     private void QueueEvent(Collider2D a, Collider2D b, long key, bool enter)
@@ -328,7 +423,7 @@ public sealed class PhysicsWorld
                 events[eventHead++] = default;
                 if (e.Enter)
                 {
-                    var idx = Array.BinarySearch(contactKeys, 0, contactCount, e.Key);
+                    var idx = ContactIndex(e.Key);
                     if (idx < 0 || contacts[idx].Entered) continue;
                     contacts[idx].Entered = true;
                     Deliver(e.A, e.B, enter: true);

@@ -3,7 +3,7 @@ using Tianwei.Engine;
 namespace Tianwei.Game;
 
 /// <summary>The loading veil: covers the screen and turns its wheel "load" until it is hidden. Escape cannot lift it.</summary>
-public class UILoading : BasePanel, IEscapeHandler
+public class UILoading : BasePanel
 {
     private Transform? load;
     private Tween? turning;
@@ -32,6 +32,4 @@ public class UILoading : BasePanel, IEscapeHandler
         turning = null;
         base.HideMe();
     }
-
-    public bool OnEscape() => true;
 }

@@ -241,8 +241,8 @@ public class UIManager : BaseManager<UIManager>, IHintPanels
     }
 
     /// <summary>
-    /// What Escape does: the topmost pop-up or dialog (front layer first, later siblings first) closes,
-    /// or handles the key itself; with none open, the front-most bottom-layer screen that handles the
+    /// What Escape does: the topmost panel of the front layers (front layer first, later siblings first)
+    /// handles the key itself, or closes when it is a pop-up, or else just keeps it; with none open, the front-most bottom-layer screen that handles the
     /// key gets it (the battle screen pauses or resumes). True when something took the key.
     /// </summary>
     public bool Escape()
@@ -258,7 +258,9 @@ public class UIManager : BaseManager<UIManager>, IHintPanels
                     if (handler.OnEscape()) return true;
                     continue;
                 }
-                HidePanel(panel.GameObject.Name);
+                // Only a pop-up is safe to dismiss unasked; any other screen (a story, a reward) may need
+                // its own ending, so the key stops at it rather than reaching the screen beneath.
+                if (panel is PopPanel) HidePanel(panel.GameObject.Name);
                 return true;
             }
         }
