@@ -9,6 +9,7 @@ public sealed class LightningTests : DataTestBase
 
     public LightningTests()
     {
+        ComponentTypes.RegisterAssembly(GameAssembly.Assembly);
         // Growth steps of 2.5 and 3.5 and a cost factor of 0.125 sit exactly on halves.
         Tables["LightningConfig"] = """
             [

@@ -10,6 +10,7 @@ public sealed class MapTests : FrameworkTestBase
 
     public MapTests()
     {
+        ComponentTypes.RegisterAssembly(GameAssembly.Assembly);
         RandomSource.Seed(7);
         var obj = ResAbMgr.GetInstance().LoadRes<GameObject>(CommonPath.Prefab_ab, "GameMap")!;
         map = obj.GetComponent<GameMapMgr>()!;
@@ -75,5 +76,32 @@ public sealed class MapTests : FrameworkTestBase
         bus.EventTrigger(CommonMsg.ShowOrHideBulletTime, false);
         Assert.Equal("Default", map.SenceSprite.Material!.Shader);
         Assert.Equal(map.GetNaturalPoint(), orb.Position);
+    }
+
+    [Fact]
+    public void The_orb_shows_one_icon_per_regeneration_or_protection_effect_in_force()
+    {
+        var buffs = PlayerMgr.GetInstance().Dataplayer.BuffIng;
+        buffs.Add(new BuffIng { ID = 10010 });
+        buffs.Add(new BuffIng { ID = 10011 });
+        buffs.Add(new BuffIng { ID = 10013 });
+        var bus = EventCenter.GetInstance();
+
+        bus.EventTrigger(CommonMsg.UpdataBuff);
+        Assert.Equal([4, 4, 5], map.effects.Select(e => e.MoodType).Order());
+        var kept = map.effects.First(e => e.MoodType == 5);
+        Assert.All(map.effects, e => Assert.Same(map.NaturalLawlGold!.Transform, e.Transform.Parent));
+        var regen = map.effects.First(e => e.MoodType == 4);
+        Assert.True(regen.add!.GameObject.ActiveSelf);
+        Assert.False(kept.add!.GameObject.ActiveSelf);
+
+        buffs.RemoveAt(0);
+        bus.EventTrigger(CommonMsg.UpdataBuff);
+        Assert.Equal([4, 5], map.effects.Select(e => e.MoodType).Order());
+        Assert.Contains(kept, map.effects);
+
+        bus.EventTrigger(CommonMsg.ReturnGameMain);
+        Assert.Empty(map.effects);
+        Assert.False(kept.GameObject.ActiveSelf);
     }
 }

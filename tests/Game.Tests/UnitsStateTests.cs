@@ -83,6 +83,24 @@ public sealed class UnitsStateTests : UnitsTestBase
         Assert.InRange(trace[1].At, 0.5f, 0.72f);
     }
 
+    [Theory]
+    [InlineData(1, 8f)]
+    [InlineData(11, 8f)]
+    [InlineData(0, 10f)]
+    public void The_tide_buff_cuts_the_level_up_of_its_kind_by_its_percentage(int tideKind, float seconds)
+    {
+        Tables["Skill"] = $$"""[ { "ID": 30001, "Name": "潮", "SkillMode": 12, "Value": [{{tideKind}}, 20] } ]""";
+        BuffMgr.GetInstance().Tide = new BuffIngData { Activation = true, Id = 30001 };
+        var immortal = Spawn(10002, new Vector2(5, 0));
+        immortal.Ps = (int)STATA_TYPE.STATA_TYPE_LEVELUP;
+
+        var trace = Trace(immortal, 12f);
+
+        var charging = trace.FindIndex(t => t.State == STATA_TYPE.STATA_TYPE_LEVELUP);
+        Assert.Equal(STATA_TYPE.STATA_TYPE_LVUPOVER, trace[charging + 1].State);
+        Assert.InRange(trace[charging + 1].At - trace[charging].At, seconds - 0.02f, seconds + 0.1f);
+    }
+
     [Fact]
     public void Bullet_time_at_half_speed_halves_the_timers_and_the_walk()
     {

@@ -44,6 +44,7 @@ public abstract class UnitsTestBase : DataTestBase
         Tables["ImmortalConfig"] = """
             [
               { "ID": 10001, "Name": "初级", "Iamge": 10001, "MainType": 0, "HP": 20, "LvUpAddHp": 20, "Absorb": 5, "LvUpAddAbsorb": 2, "LvUpTime": 8, "SureDrop": 1, "RandomDrop": 2, "StartSize": 0.16 },
+              { "ID": 10002, "Name": "凝丹", "Iamge": 10001, "MainType": 1, "HP": 30, "LvUpAddHp": 20, "Absorb": 7, "LvUpAddAbsorb": 2, "LvUpTime": 10, "SureDrop": 0, "RandomDrop": 0, "StartSize": 0.17 },
               { "ID": 10014, "Name": "宝箱", "Iamge": 10014, "MainType": 13, "HP": 60, "LvUpAddHp": 0, "Absorb": 0, "LvUpAddAbsorb": 0, "LvUpTime": 60, "SureDrop": 0, "RandomDrop": 0, "StartSize": 0.18 }
             ]
             """;

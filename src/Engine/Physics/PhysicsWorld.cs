@@ -18,10 +18,15 @@ public sealed class PhysicsWorld
     private float cellSize = 1.5f;
     private float inverseCell = 1f / 1.5f;
 
-    // The broadphase grid: a hash of the occupied cells, each heading a chain of entries (one per
-    // collider per cell). Rebuilt every step from the cells used last time, so it costs nothing to clear.
+    // The broadphase grid: a hash of the occupied cells. Each cell heads one chain of entries (one per
+    // collider per cell) per filter group, chain 0 for colliders of no group, so a pair of groups that
+    // ignore each other is skipped whole instead of pair by pair. A cell is occupied when its stamp is
+    // this step's, so the table never needs clearing.
     private long[] cellKeys = new long[256];
-    private int[] cellHeads = Empty(256);
+    private int[] cellStamps = new int[256];
+    private int stamp;
+    private int chains = 1;
+    private int[] cellChains = new int[256];
     private int[] usedCells = new int[128];
     private int usedCellCount;
     private int[] entrySlots = new int[256];
@@ -40,6 +45,10 @@ public sealed class PhysicsWorld
     private int foundCount;
     private long[] pairHashKeys = new long[128];
     private int[] pairHashIndex = Empty(128);
+    // The pairs that began (index into the found list) or ended (bitwise complement of the contact index) this step.
+    private long[] changeKeys = new long[32];
+    private int[] changeRefs = new int[32];
+    private int changeCount;
 
     // Tags named by ignored pairs, and which of them ignore which (row-major, filterTags.Count squared).
     private readonly List<string> filterTags = [];
@@ -159,10 +168,15 @@ public sealed class PhysicsWorld
 
     private void BuildGrid()
     {
-        for (var i = 0; i < usedCellCount; i++) cellHeads[usedCells[i]] = -1;
+        stamp++;
         usedCellCount = 0;
         entryCount = 0;
         oversizedSlots.Clear();
+        if (chains != filterTags.Count + 1)
+        {
+            chains = filterTags.Count + 1;
+            cellChains = new int[cellKeys.Length * chains];
+        }
         if (oversized.Length < colliders.Count) oversized = new bool[Math.Max(colliders.Count, oversized.Length * 2)];
         if (slotGroup.Length < colliders.Count) slotGroup = new int[Math.Max(colliders.Count, slotGroup.Length * 2)];
         for (var s = 0; s < colliders.Count; s++)
@@ -181,13 +195,14 @@ public sealed class PhysicsWorld
                 oversizedSlots.Add(s);
                 continue;
             }
+            var chain = slotGroup[s] + 1;
             for (var x = (int)x0; x <= (int)x1; x++)
                 for (var y = (int)y0; y <= (int)y1; y++)
-                    AddEntry(CellKey(x, y), s);
+                    AddEntry(CellKey(x, y), s, chain);
         }
     }
 
-    private void AddEntry(long key, int slot)
+    private void AddEntry(long key, int slot, int chain)
     {
         if (entryCount == entrySlots.Length)
         {
@@ -197,44 +212,47 @@ public sealed class PhysicsWorld
         // Keep the cell table at most half full so probes stay short.
         if ((usedCellCount + 1) * 2 > cellKeys.Length) GrowCells();
         var cell = FindCell(key);
-        if (cellHeads[cell] < 0)
+        if (cellStamps[cell] != stamp)
         {
+            cellStamps[cell] = stamp;
             cellKeys[cell] = key;
+            Array.Fill(cellChains, -1, cell * chains, chains);
             if (usedCellCount == usedCells.Length) Array.Resize(ref usedCells, usedCellCount * 2);
             usedCells[usedCellCount++] = cell;
         }
+        ref var head = ref cellChains[cell * chains + chain];
         entrySlots[entryCount] = slot;
-        entryNext[entryCount] = cellHeads[cell];
-        cellHeads[cell] = entryCount;
+        entryNext[entryCount] = head;
+        head = entryCount;
         entryCount++;
     }
 
-    /// <summary>The table index holding <paramref name="key"/>, or the empty one where it belongs.</summary>
+    /// <summary>The table index holding <paramref name="key"/> this step, or the free one where it belongs.</summary>
     private int FindCell(long key)
     {
         var mask = cellKeys.Length - 1;
         var i = Hash(key) & mask;
-        while (cellHeads[i] >= 0 && cellKeys[i] != key) i = (i + 1) & mask;
+        while (cellStamps[i] == stamp && cellKeys[i] != key) i = (i + 1) & mask;
         return i;
     }
 
     private void GrowCells()
     {
         var oldKeys = cellKeys;
-        var oldHeads = cellHeads;
-        var oldUsed = usedCells;
+        var oldChains = cellChains;
         var oldCount = usedCellCount;
-        cellKeys = new long[oldKeys.Length * 2];
-        cellHeads = new int[oldKeys.Length * 2];
-        Array.Fill(cellHeads, -1);
-        usedCellCount = 0;
+        var size = oldKeys.Length * 2;
+        cellKeys = new long[size];
+        cellStamps = new int[size];
+        cellChains = new int[size * chains];
         for (var u = 0; u < oldCount; u++)
         {
-            var from = oldUsed[u];
+            var from = usedCells[u];
             var to = FindCell(oldKeys[from]);
+            cellStamps[to] = stamp;
             cellKeys[to] = oldKeys[from];
-            cellHeads[to] = oldHeads[from];
-            usedCells[usedCellCount++] = to;
+            Array.Copy(oldChains, from * chains, cellChains, to * chains, chains);
+            usedCells[u] = to;
         }
     }
 
@@ -256,26 +274,27 @@ public sealed class PhysicsWorld
     private void FindPairs()
     {
         foundCount = 0;
+        var groups = filterTags.Count;
         for (var u = 0; u < usedCellCount; u++)
         {
             var cell = usedCells[u];
             var key = cellKeys[cell];
             var cx = (int)(key >> 32);
             var cy = (int)(uint)key;
-            for (var i = cellHeads[cell]; i >= 0; i = entryNext[i])
-                for (var j = entryNext[i]; j >= 0; j = entryNext[j])
+            var first = cell * chains;
+            for (var c1 = 0; c1 < chains; c1++)
+            {
+                var head1 = cellChains[first + c1];
+                if (head1 < 0) continue;
+                for (var c2 = c1; c2 < chains; c2++)
                 {
-                    if (Ignored(entrySlots[i], entrySlots[j])) continue;
-                    var a = colliders[entrySlots[i]];
-                    var b = colliders[entrySlots[j]];
-                    if (!ShapeMath.BoundsOverlap(a.WorldBounds, b.WorldBounds)) continue;
-                    // A pair sharing several cells is tested only in the cell holding the lower-left
-                    // corner of their boxes' intersection, so each pair is found once without a set.
-                    var ix = MathF.Max(a.WorldBounds.X, b.WorldBounds.X);
-                    var iy = MathF.Max(a.WorldBounds.Y, b.WorldBounds.Y);
-                    if ((int)MathF.Floor(ix * inverseCell) != cx || (int)MathF.Floor(iy * inverseCell) != cy) continue;
-                    TestPair(a, b);
+                    var head2 = cellChains[first + c2];
+                    if (head2 < 0 || (c1 > 0 && ignoreMatrix[(c1 - 1) * groups + c2 - 1])) continue;
+                    for (var i = head1; i >= 0; i = entryNext[i])
+                        for (var j = c1 == c2 ? entryNext[i] : head2; j >= 0; j = entryNext[j])
+                            CandidatePair(entrySlots[i], entrySlots[j], cx, cy);
                 }
+            }
         }
 
         for (var k = 0; k < oversizedSlots.Count; k++)
@@ -289,6 +308,19 @@ public sealed class PhysicsWorld
                 if (ShapeMath.BoundsOverlap(big.WorldBounds, other.WorldBounds)) TestPair(big, other);
             }
         }
+    }
+
+    private void CandidatePair(int slotA, int slotB, int cx, int cy)
+    {
+        var a = colliders[slotA];
+        var b = colliders[slotB];
+        if (!ShapeMath.BoundsOverlap(a.WorldBounds, b.WorldBounds)) return;
+        // A pair sharing several cells is tested only in the cell holding the lower-left corner of
+        // their boxes' intersection, so each pair is found once without a set.
+        var ix = MathF.Max(a.WorldBounds.X, b.WorldBounds.X);
+        var iy = MathF.Max(a.WorldBounds.Y, b.WorldBounds.Y);
+        if ((int)MathF.Floor(ix * inverseCell) != cx || (int)MathF.Floor(iy * inverseCell) != cy) return;
+        TestPair(a, b);
     }
 
     private void TestPair(Collider2D a, Collider2D b)
@@ -321,23 +353,31 @@ public sealed class PhysicsWorld
                 found[j].Entered = contacts[old].Entered;
             }
         }
-        // Ends first, then beginnings, each in a fixed order: a unit stepping from one area into the
-        // next hears that it left before it hears where it arrived.
+        // Only the pairs that began or ended are put in key order (the order colliders registered), so
+        // events keep a fixed order without sorting every contact of a crowded map each step.
+        changeCount = 0;
         for (var i = 0; i < contactCount; i++)
-        {
-            ref var gone = ref contacts[i];
-            if (gone.StillTouching) continue;
-            gone.A.ContactCount--;
-            gone.B.ContactCount--;
-            if (gone.Entered) QueueEvent(gone.A, gone.B, contactKeys[i], enter: false);
-        }
+            if (!contacts[i].StillTouching) AddChange(contactKeys[i], ~i);
         for (var j = 0; j < foundCount; j++)
+            if (ContactIndex(foundKeys[j]) < 0) AddChange(foundKeys[j], j);
+        if (changeCount > 1) Array.Sort(changeKeys, changeRefs, 0, changeCount);
+        for (var k = 0; k < changeCount; k++)
         {
-            if (ContactIndex(foundKeys[j]) >= 0) continue;
-            ref var fresh = ref found[j];
-            fresh.A.ContactCount++;
-            fresh.B.ContactCount++;
-            QueueEvent(fresh.A, fresh.B, foundKeys[j], enter: true);
+            var r = changeRefs[k];
+            if (r < 0)
+            {
+                ref var gone = ref contacts[~r];
+                gone.A.ContactCount--;
+                gone.B.ContactCount--;
+                if (gone.Entered) QueueEvent(gone.A, gone.B, changeKeys[k], enter: false);
+            }
+            else
+            {
+                ref var fresh = ref found[r];
+                fresh.A.ContactCount++;
+                fresh.B.ContactCount++;
+                QueueEvent(fresh.A, fresh.B, changeKeys[k], enter: true);
+            }
         }
         var oldCount = contactCount;
         (contactKeys, foundKeys) = (foundKeys, contactKeys);
@@ -347,6 +387,18 @@ public sealed class PhysicsWorld
         Array.Clear(found, 0, oldCount);
         foundCount = 0;
         RebuildPairHash();
+    }
+
+    private void AddChange(long key, int reference)
+    {
+        if (changeCount == changeKeys.Length)
+        {
+            Array.Resize(ref changeKeys, changeCount * 2);
+            Array.Resize(ref changeRefs, changeCount * 2);
+        }
+        changeKeys[changeCount] = key;
+        changeRefs[changeCount] = reference;
+        changeCount++;
     }
 
     /// <summary>Where the pair with this key sits among the current contacts, or −1.</summary>

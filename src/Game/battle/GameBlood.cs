@@ -38,7 +38,9 @@ public class GameBlood : Component
     {
         var picture = sprite?.Sprite;
         if (picture == null || picture.Rect.Width <= 0 || picture.Rect.Height <= 0) return;
-        float w = picture.Rect.Width, h = picture.Rect.Height;
+        // Pixels at the world's 100 per unit: a picture packed at a lower density still covers the screen.
+        var w = picture.WorldSize.X * 100f;
+        var h = picture.WorldSize.Y * 100f;
         const float W = Camera.VirtualWidth, H = Camera.VirtualHeight;
         Transform.LocalScale = new System.Numerics.Vector3(1920f / w * (W / H / 1.7777778f), 1080f / h, 1f);
     }

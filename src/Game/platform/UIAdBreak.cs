@@ -159,7 +159,7 @@ public class UIAdBreak : PopPanel, IEscapeHandler
         if (closeText != null) ToolsUtil.SetUIText(closeText, Ended ? 11059 : 11058);
         if (stateText != null)
         {
-            if (Ended) ToolsUtil.SetUIText(stateText, 11061);
+            if (Ended) ToolsUtil.SetUIText(stateText, 11060);
             else ToolsUtil.SetUIText(stateText, 11057, left.ToString(CultureInfo.InvariantCulture));
         }
     }

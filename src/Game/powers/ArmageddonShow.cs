@@ -56,6 +56,7 @@ public class ArmageddonShow : Component
     private bool found;
     private bool fillRemembered;
     private bool listening;
+    private int elixirRun;
     private readonly Action updata;
 
     // What the pointer was over at the last look, so entering and leaving are seen once each.
@@ -409,12 +410,13 @@ public class ArmageddonShow : Component
     {
         if (isloopelixir) return;
         isloopelixir = true;
-        MonoMgr.GetInstance().StartRoutine(LoopElixir());
+        MonoMgr.GetInstance().StartRoutine(LoopElixir(++elixirRun));
     }
 
-    private IEnumerator<object?> LoopElixir()
+    // The run number ends a loop whose object was closed and handed to the next elixir before it looked again.
+    private IEnumerator<object?> LoopElixir(int run)
     {
-        while (isloopelixir)
+        while (isloopelixir && run == elixirRun)
         {
             // A paused battle holds its particles with everything else.
             if (Mgr.isPlay) RefreshElixir();

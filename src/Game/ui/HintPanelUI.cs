@@ -16,6 +16,9 @@ public class HintPanelUI : BasePanel, IEscapeHandler
     private Text? contentText;
     private GameObject? icon;
     private Transform? buttons;
+    private Transform? sheet;
+    private Image? mask;
+    private float maskAlpha;
 
     private string title = "";
     private string contect = "";
@@ -29,6 +32,9 @@ public class HintPanelUI : BasePanel, IEscapeHandler
         contentText = Transform.Find("BG/ContentText")?.GameObject.GetComponent<Text>();
         icon = Transform.Find("BG/icon")?.GameObject ?? GetControl<Image>("icon")?.GameObject;
         buttons = Transform.Find(ButtonsPath);
+        sheet = Transform.Find("BG");
+        mask = GetControl<Image>(MaskName);
+        maskAlpha = mask?.Color.A ?? 0f;
     }
 
     /// <summary>What the box shows next; <paramref name="Type"/> 1 shows the icon, 0 hides it, anything else leaves it.</summary>
@@ -62,6 +68,19 @@ public class HintPanelUI : BasePanel, IEscapeHandler
         }
         if (titleText != null) titleText.text = title;
         if (contentText != null) contentText.text = contect;
+        // The sheet springs up and the mask darkens in a moment, on real time: the box opens over a paused battle.
+        if (sheet != null)
+        {
+            sheet.DOKill();
+            sheet.LocalScale = new System.Numerics.Vector3(0.85f, 0.85f, 1f);
+            sheet.DOScale(1f, 0.2f).SetEase(Ease.OutBack).SetUpdate(true);
+        }
+        if (mask != null)
+        {
+            Tweens.Kill(mask);
+            mask.Color = mask.Color with { A = 0f };
+            mask.DOFade(maskAlpha, 0.2f).SetUpdate(true);
+        }
     }
 
     public override void HideMe()

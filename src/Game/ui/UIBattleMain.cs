@@ -79,6 +79,9 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     private GameObject? helpbtn;
     private GameObject? candraw;
     private GameObject? armTitle;
+    private RectTransform? upPanel;
+    private RectTransform? downPanel;
+    private Vector2 upRest, downRest;
 
     private bool markedLoadSave;
     private bool listening;
@@ -155,6 +158,10 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         helpbtn = Named("helpbtn")?.GameObject;
         candraw = Transform.Find("DownPanel/right/bg/Armageddonbtn/candraw")?.GameObject;
         armTitle = Named("ArmTitle")?.GameObject;
+        upPanel = Transform.Find("UpPanel") as RectTransform;
+        downPanel = Transform.Find("DownPanel") as RectTransform;
+        upRest = upPanel?.AnchoredPosition ?? Vector2.Zero;
+        downRest = downPanel?.AnchoredPosition ?? Vector2.Zero;
 
         dicArm = DataMgr.GetInstance().GetDic<Armageddon>(CommonPath.Armageddon);
         dicSkillData = DataMgr.GetInstance().GetDic<SkillData>(CommonPath.Skill);
@@ -221,6 +228,8 @@ public class UIBattleMain : BasePanel, IEscapeHandler
 
         RefreshTime();
         RefreshBattleData();
+        SlideIn(upPanel, upRest, 1f);
+        SlideIn(downPanel, downRest, -1f);
         showtip = false;
         wasFocused = Input.IsFocused;
         if (markedLoadSave)
@@ -239,6 +248,15 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         markedLoadSave = false;
         RefreshMsg(false);
         base.HideMe();
+    }
+
+    /// <summary>The top and bottom bars come in from their screen edges as the battle opens.</summary>
+    private static void SlideIn(RectTransform? bar, Vector2 rest, float direction)
+    {
+        if (bar == null) return;
+        Tweens.Kill(bar);
+        bar.AnchoredPosition = rest + new Vector2(0f, direction * bar.Size.Y);
+        bar.DOAnchorPos(rest, 0.4f).SetEase(Ease.OutCubic).SetUpdate(true);
     }
 
     private void RefreshMsg(bool flag)

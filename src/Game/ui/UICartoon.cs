@@ -46,6 +46,14 @@ public class UICartoon : BasePanel
 
     private List<Image> Pictures => Type == 1 ? Type1 : Type0;
 
+    public override void InitPanel()
+    {
+        base.InitPanel();
+        UpdataText();
+    }
+
+    public override void UpdataText() => ToolsUtil.SetUIText(GetControl<Text>("SkipText"), 11501);
+
     public override void ShowMe()
     {
         ShowId = 0;

@@ -66,6 +66,12 @@ public class UIGameStar : BasePanel
             foreach (var name in (string[])["BtnNewWord", "BtnCultivate", "BtnNewWordlock", "BtnCultivatelock"]) Child(name)?.SetActive(true);
         }
         Child("SwipeText")?.SetActive(true);
+        PulseSwipeText();
+        if (GetControl<Text>("LogoText") is { } logo)
+        {
+            Tweens.Kill(logo);
+            logo.Color = logo.Color.WithAlpha(1f);
+        }
         if (starPanle != null)
         {
             starPanle.ResetAni();
@@ -98,6 +104,11 @@ public class UIGameStar : BasePanel
             case "BtnCultivate":
                 UIManager.GetInstance().ShowPanel<BasePanel>(CommonPath.UIPanel_ab, CommonPath.UICultivatePanel, E_UI_Layer.Bot);
                 break;
+            case "BtnNewWordlock":
+            case "BtnCultivatelock":
+                base.OnClick(btnName);
+                ToolsUtil.ShowPopPanel(Transform, ToolsUtil.GetUIText(10017) ?? "");
+                break;
         }
     }
 
@@ -109,7 +120,17 @@ public class UIGameStar : BasePanel
         GameStarController.GetInstance().RigstUpdata(false);
         foreach (var name in (string[])["BtnNewWord", "BtnCultivate", "BtnNewWordlock", "BtnCultivatelock", "HandRct", "SwipeText"])
             Child(name)?.SetActive(false);
+        GetControl<Text>("LogoText")?.DOFade(0f, 1f).SetUpdate(true);
         StartCoroutine(OpeningThenStart());
+    }
+
+    /// <summary>The swipe hint breathes, so the eye finds it without a word of instruction.</summary>
+    private void PulseSwipeText()
+    {
+        if (GetControl<Text>("SwipeText") is not { } swipe) return;
+        Tweens.Kill(swipe);
+        swipe.Color = swipe.Color.WithAlpha(1f);
+        swipe.DOFade(0.35f, 1.2f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }
 
     private IEnumerator<object?> OpeningThenStart()

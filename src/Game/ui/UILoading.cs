@@ -7,11 +7,15 @@ public class UILoading : BasePanel
 {
     private Transform? load;
     private Tween? turning;
+    private Image? veil;
+    private float veilAlpha;
 
     public override void InitPanel()
     {
         base.InitPanel();
         load = Transform.Find("load");
+        veil = GetComponent<Image>();
+        veilAlpha = veil?.Color.A ?? 0f;
     }
 
     public override void UpdataText() => ToolsUtil.SetUIText(GetControl<Text>("LoadText"), 11053);
@@ -20,6 +24,12 @@ public class UILoading : BasePanel
     {
         base.ShowMe();
         UpdataText();
+        if (veil != null && !Tweens.IsTweening(veil))
+        {
+            // The night falls in a moment rather than at once; a veil still fading in just carries on.
+            veil.Color = veil.Color with { A = 0f };
+            veil.DOFade(veilAlpha, 0.25f).SetUpdate(true);
+        }
         if (load == null || turning is { } t && t.IsActive()) return;
         load.LocalEulerZ = 0f;
         // Real time: the veil also covers loads that stop the game's clock.
@@ -30,6 +40,11 @@ public class UILoading : BasePanel
     {
         turning?.Kill();
         turning = null;
+        if (veil != null)
+        {
+            Tweens.Kill(veil);
+            veil.Color = veil.Color with { A = veilAlpha };
+        }
         base.HideMe();
     }
 }
