@@ -25,7 +25,8 @@ public sealed class BattleMainTests : PanelShippedTestBase
     private UIBattleMain Screen()
     {
         UI.ShowPanel<UIBattleMain>(CommonPath.UIPanel_ab, CommonPath.UIBattleMain, E_UI_Layer.Bot);
-        Frames(3);
+        // The bars slide in from the screen edges; buttons are pressed where they come to rest.
+        Frames(25);
         return UI.GetPanel<UIBattleMain>(CommonPath.UIBattleMain) ?? throw new InvalidOperationException(string.Join(" | ", Log));
     }
 
