@@ -15,6 +15,9 @@ public sealed class BattleSession : IDisposable
     /// <summary>Two fixed steps per frame: fast, and still fine enough for taps every 0.1 s.</summary>
     public const float FrameSeconds = 0.04f;
 
+    /// <summary>How long the title's opening may take before the battle must have begun.</summary>
+    private const float MenuSeconds = 20f;
+
     private readonly string dataDir;
     private readonly Action countTick;
     private readonly Action countVillage;
@@ -78,8 +81,31 @@ public sealed class BattleSession : IDisposable
         var bus = EventCenter.GetInstance();
         bus.AddEventListener(CommonMsg.GameTimeTenthSecond, countTick);
         bus.AddEventListener(CommonMsg.SetVillageBase, countVillage);
-        bus.EventTrigger(CommonMsg.StartGameRound);
+        StartFromTitle();
         StartResources = ResourceSnapshot.Of(PlayerMgr.GetInstance().Dataplayer);
+    }
+
+    /// <summary>
+    /// Starts the battle as the title screen does after the player's swipe: its opening plays and hands
+    /// over to the flow. The new player's intro is skipped (it only opens the first battle).
+    /// </summary>
+    private void StartFromTitle()
+    {
+        PlayerMgr.GetInstance().IsNewGame = false;
+        // The title loads on a later frame; a swipe before it is shown would go unheard.
+        var waited = 0f;
+        while (UIManager.GetInstance().GetPanel<UIGameStar>(CommonPath.UIGameStar)?.GameObject.ActiveInHierarchy != true)
+            Wait(ref waited, "the title screen did not open");
+        EventCenter.GetInstance().EventTrigger(CommonMsg.StarGameAni);
+        var player = PlayerMgr.GetInstance().Dataplayer;
+        while (!player.GameIng) Wait(ref waited, "the title screen did not start the battle");
+    }
+
+    private void Wait(ref float waited, string failure)
+    {
+        if (waited > MenuSeconds) throw new InvalidOperationException($"{failure} within {MenuSeconds} s");
+        Host.Step(FrameSeconds);
+        waited += FrameSeconds;
     }
 
     /// <summary>Sets up the battle of <paramref name="levelId"/> and starts it, as the menu's start does.</summary>
