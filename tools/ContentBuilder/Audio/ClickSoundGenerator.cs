@@ -1,22 +1,18 @@
+using static Tianwei.ContentBuilder.SoundKit;
+
 namespace Tianwei.ContentBuilder;
 
-/// <summary>The button tick: a short, soft, decaying wood-block tone, faded in and out so it never clicks itself.</summary>
+/// <summary>The button tick: a short wooden knock with a little ring, brought to the short sounds' loudness.</summary>
 public sealed class ClickSoundGenerator : ISoundGenerator
 {
-    private const int SampleRate = 44100;
-
     public IEnumerable<GeneratedSound> Generate(ContentContext ctx)
     {
-        var length = SampleRate * 60 / 1000;
-        var samples = new float[length];
-        var fade = SampleRate / 1000;
-        for (var i = 0; i < length; i++)
-        {
-            var t = i / (double)SampleRate;
-            var tone = Math.Sin(2 * Math.PI * 1760 * t) * 0.6 + Math.Sin(2 * Math.PI * 2640 * t) * 0.25;
-            var envelope = Math.Exp(-t * 70) * Math.Min(1.0, Math.Min(i, length - 1 - i) / (double)fade);
-            samples[i] = (float)(tone * envelope * 0.8);
-        }
-        yield return new GeneratedSound("Click", samples, SampleRate);
+        var samples = Knock(0.06f, EffectRate, new Random(2), 1200, 0.25f);
+        var ring = Bell(2400, 0.06f, EffectRate, 40f);
+        Mix(samples, ring, 0, 0.3f);
+        DcBlock(samples, EffectRate);
+        Fade(samples, EffectRate, 0.001f, 0.01f);
+        Normalise(samples, EffectSoundGenerator.EffectRmsDb, -1.5f);
+        yield return new GeneratedSound("Click", samples, EffectRate);
     }
 }
