@@ -76,10 +76,13 @@ public sealed class BattleMainTests : PanelShippedTestBase
     {
         var screen = Screen();
         var icon = At(screen, "UpPanel/right/suspendbtn/Icon").GameObject.GetComponent<Image>()!;
+        var caption = At(screen, "UpPanel/right/suspendbtn/suspendText").GameObject.GetComponent<Text>()!;
+        Assert.Equal(ToolsUtil.GetUITextName(11001), caption.text);
         ClickControl(screen, "suspendbtn");
         Assert.True(screen.isSuspend);
         Assert.Equal(1, pause.Stop);
         Assert.Same(screen.ProceedImg, icon.Sprite);
+        Assert.Equal(ToolsUtil.GetUITextName(11002), caption.text);
 
         ClickControl(screen, "backbtn");
         Frames(3);
@@ -93,6 +96,7 @@ public sealed class BattleMainTests : PanelShippedTestBase
         Assert.False(screen.isSuspend);
         Assert.Equal(0, pause.Stop);
         Assert.Same(screen.SuspendImg, icon.Sprite);
+        Assert.Equal(ToolsUtil.GetUITextName(11001), caption.text);
     }
 
     [Fact]

@@ -84,6 +84,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     private Vector2 upRest, downRest;
 
     private bool markedLoadSave;
+    private bool pausedLook;
     private bool listening;
     private bool wasFocused = true;
     private Routine? tipRoutine;
@@ -173,7 +174,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     public override void UpdataText()
     {
         ToolsUtil.SetUIText(TextAt("ArmageddonbtnText"), 10067);
-        ToolsUtil.SetUIText(TextAt("suspendText"), 11001);
+        ToolsUtil.SetUIText(TextAt("suspendText"), pausedLook ? 11002 : 11001);
         ToolsUtil.SetUIText(TextAt("saveText"), 11003);
         ToolsUtil.SetUIText(TextAt("backText"), 11004);
         ToolsUtil.SetUIText(TextAt("helpText"), 11005);
@@ -205,7 +206,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         tips?.SetActive(false);
         alwaysKill?.SetActive(false);
         gameRoundTip?.GameObject.SetActive(false);
-        SetPauseIcon(SuspendImg);
+        SetPauseLook(false);
 
         StopReveal();
         libraryDatas.Clear();
@@ -326,7 +327,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     private void OnSuspendGameRound()
     {
         if (isSuspend) return;
-        SetPauseIcon(ProceedImg);
+        SetPauseLook(true);
         lvUpAutoEffect?.StopAnimator();
         foreach (var effect in thorAutoEffects) effect?.StopAnimator();
     }
@@ -334,14 +335,18 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     private void OnProceedGameRound()
     {
         if (isSuspend) return;
-        SetPauseIcon(SuspendImg);
+        SetPauseLook(false);
         lvUpAutoEffect?.ContinueAnimator();
         foreach (var effect in thorAutoEffects) effect?.ContinueAnimator();
     }
 
-    private void SetPauseIcon(Sprite? sprite)
+    /// <summary>The pause button shows what pressing it does: pause while the battle runs, go on while it stands.</summary>
+    private void SetPauseLook(bool paused)
     {
+        pausedLook = paused;
+        var sprite = paused ? ProceedImg : SuspendImg;
         if (suspendIcon != null && sprite != null) suspendIcon.Sprite = sprite;
+        ToolsUtil.SetUIText(TextAt("suspendText"), paused ? 11002 : 11001);
     }
 
     /// <summary>Escape toggles the player's pause while a battle runs.</summary>

@@ -68,7 +68,9 @@ public class UIReward : PopPanel
         Offer = OfferState.None;
         Data.Clear();
         reoffer?.Kill();
-        ToolsUtil.SetUIText(GetControl<Text>("YearText"), 10076, GameTimeMgr.GetInstance().GetGameTimeSwitchFormatToString());
+        // A clock that never ran reads as no time at all rather than as negative years.
+        var years = Math.Max(0L, GameTimeMgr.GetInstance().GetGameTimeSwitchFormat());
+        ToolsUtil.SetUIText(GetControl<Text>("YearText"), 10076, ToolsUtil.ToUnitString(years, 2));
         GameEnd?.SetActive(false);
         GameItem?.SetActive(false);
         for (var i = 0; i < Cards; i++) FillCard(i);

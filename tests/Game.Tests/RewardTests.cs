@@ -1,0 +1,124 @@
+using System.Numerics;
+using Tianwei.Engine;
+
+namespace Tianwei.Game.Tests;
+
+public sealed class RewardTests : TitleScreensTestBase
+{
+    private readonly DesktopAdService service = new() { BreakSeconds = 1f };
+    private int money;
+
+    public RewardTests()
+    {
+        SDKMgr.GetInstance().Sdk = service;
+        SDKMgr.GetInstance().Init();
+        Listen(CommonMsg.ReturnGameMain);
+        money = P.DestinyMoney;
+    }
+
+    private static LevelRewardData Money(int amount) => new()
+    {
+        OutPut = [new OutPutData { OutPutType = (int)PLAYERDATA_TYPE.PLAYERDATA_TYPE_DESTINT_MONEY, OutPutNum = amount }],
+    };
+
+    /// <summary>The screen with cards worth 1, 10 and 100 destiny money, the banner passed and card <paramref name="card"/> turned.</summary>
+    private UIReward TurnCard(int card)
+    {
+        var reward = Show<UIReward>(CommonPath.UIReward, E_UI_Layer.Top);
+        reward.Data[0] = Money(1);
+        reward.Data[1] = Money(10);
+        reward.Data[2] = Money(100);
+        Seconds(2.1f);
+        Press(reward, "GameEnd");
+        Press(reward, "UIRewardItem" + card);
+        return reward;
+    }
+
+    private int Gained => P.DestinyMoney - money;
+
+    private void Background() => Click(new Vector2(30, 30));
+
+    private static bool Open(UIReward reward) => reward.GameObject.ActiveSelf;
+
+    [Fact]
+    public void Three_cards_are_drawn_from_the_band_of_the_score()
+    {
+        P.Rarit = 1800;
+        var reward = Show<UIReward>(CommonPath.UIReward, E_UI_Layer.Top);
+        Assert.Equal(3, reward.Data.Count);
+        Assert.All(reward.Data, d => Assert.True(RaritMgr.Qualifies(d.Rarity, 1800)));
+        Assert.Equal(ToolsUtil.GetUIText(10076, "0"), reward.GetControl<Text>("YearText")!.text);
+    }
+
+    [Fact]
+    public void The_chosen_card_is_granted_at_once_and_the_watched_video_grants_the_other_two_in_order()
+    {
+        var reward = TurnCard(2);
+        Press(reward, "UIRewardItem0");
+        Seconds(0.3f);
+        Assert.Equal(100, Gained);
+        Background();
+        Assert.True(Open(reward));
+
+        Seconds(3.5f);
+        Assert.Equal(Ui(10133), HintText());
+        PressHint(0);
+        Seconds(0.6f);
+        Seconds(1.2f);
+        Press(UI.GetPanel<UIAdBreak>(DesktopAdService.BreakPanel)!, "BtnAdClose");
+        Seconds(1.1f);
+        Assert.Equal(101, Gained);
+        Assert.Equal(["天命*1"], Pops(reward.Transform, "UIRewardPop"));
+        Seconds(1f);
+        Assert.Equal(111, Gained);
+        Assert.True(Open(reward));
+        Seconds(1f);
+        Background();
+
+        Assert.False(Open(reward));
+        Assert.Equal([CommonMsg.ReturnGameMain], Events);
+        Assert.Equal(111, Gained);
+    }
+
+    public enum Failure { Refused, ClosedEarly, NeverShown }
+
+    [Theory]
+    [InlineData(Failure.Refused)]
+    [InlineData(Failure.ClosedEarly)]
+    [InlineData(Failure.NeverShown)]
+    public void An_offer_whose_video_comes_to_nothing_is_made_again_and_declining_it_closes_the_screen(Failure failure)
+    {
+        if (failure == Failure.NeverShown) SDKMgr.GetInstance().Sdk = new SilentSdk();
+        var reward = TurnCard(0);
+        Seconds(3.5f);
+        if (failure == Failure.Refused) P.LastLookAdTime = GameClock.UnixSeconds;
+        PressHint(0);
+        switch (failure)
+        {
+            case Failure.Refused:
+                Assert.Equal([Ui(10131)], Pops(UI.system));
+                Seconds(1.1f);
+                break;
+            case Failure.ClosedEarly:
+                Seconds(0.6f);
+                Press(UI.GetPanel<UIAdBreak>(DesktopAdService.BreakPanel)!, "BtnAdClose");
+                Seconds(0.6f);
+                break;
+            case Failure.NeverShown:
+                Seconds(2f);
+                Assert.Null(Hint());
+                Background();
+                break;
+        }
+        Assert.Equal(Ui(10133), HintText());
+        PressHint(1);
+        Assert.False(Open(reward));
+        Assert.Equal([CommonMsg.ReturnGameMain], Events);
+        Assert.Equal(1, Gained);
+    }
+
+    private sealed class SilentSdk : IRewardVideoSdk
+    {
+        public void SendCommand(string command, string argument) { }
+    }
+}
