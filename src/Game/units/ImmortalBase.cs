@@ -94,6 +94,9 @@ public class ImmortalBase : AvatarBase
     // A pooled object lives many lives; timed work started in one life must not reach the next.
     private int life;
 
+    // The ring's frame, so a charging tick that stays in the same quarter does not look the sprite up again.
+    private int ringFrame = -1;
+
     // Only the last hit of a flash lands.
     private float pendingHurt;
     private int pendingType;
@@ -194,6 +197,7 @@ public class ImmortalBase : AvatarBase
         isPlyer = true;
         isneedback = true;
         hasPending = false;
+        ringFrame = -1;
     }
 
     private void Begin()
@@ -614,6 +618,8 @@ public class ImmortalBase : AvatarBase
         var fill = timefill / immortalData.NowLvUpTime;
         if (fill >= 1f) return;
         var n = Math.Clamp((int)MathF.Floor(4f * fill), 0, 3);
+        if (n == ringFrame && lvupeffect.Sprite != null) return;
+        ringFrame = n;
         lvupeffect.Sprite = SpriteAtlasMgr.GetInstance().GetSprite(CommonPath.SaPlayer, RingSprites[n]);
     }
 
