@@ -71,7 +71,6 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
             ("icon_save", 64, 64, 150, (c, w, h) => Glyphs.Scroll(c, w / 2, h / 2, w, Palette.Cinnabar)),
             ("icon_warehouse", 64, 64, 150, (c, w, h) => Glyphs.Chest(c, w / 2, h / 2, w)),
             ("icon_close", 64, 64, 150, (c, w, h) => Cross(c, w)),
-            ("icon_setting", 64, 64, 150, (c, w, h) => Bagua(c, w)),
             ("load_ring", 160, 160, 100, (c, w, h) => Enso(c, w)),
             ("mark_can", 40, 40, 200, (c, w, h) => CanMark(c, w)),
             ("mark_glow", 200, 200, 100, (c, w, h) => GlowRing(c, w)),
@@ -80,7 +79,6 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
             ("orb_ring", 56, 56, 200, (c, w, h) => OrbRing(c, w)),
             ("red_dot", 40, 40, 200, (c, w, h) => RedDot(c, w)),
             ("lock_cover", 320, 120, 75, (c, w, h) => LockCover(c, w, h)),
-            ("lock_icon", 64, 64, 150, (c, w, h) => Padlock(c, w)),
             ("toggle_on", 120, 60, 200, (c, w, h) => Toggle(c, w, h, on: true)),
             ("toggle_off", 120, 60, 200, (c, w, h) => Toggle(c, w, h, on: false)),
             ("arrow_left", 64, 64, 150, (c, w, h) => Arrow(c, w, 180)),
@@ -558,7 +556,7 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
     }
 
     /// <summary>The important button: a paper plate whose left half is a cinnabar seal (the action) and right half the price.</summary>
-    private static void SealButton(SKCanvas c, float w, float h, UiKit.Look look)
+    internal static void SealButton(SKCanvas c, float w, float h, UiKit.Look look)
     {
         var r = new SKRect(6, 6, w - 6, h - 10);
         UiKit.Plate(c, r, 16, Palette.Paper, Palette.Ink, look, 33);

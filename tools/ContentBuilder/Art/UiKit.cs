@@ -34,7 +34,7 @@ public static class UiKit
         Faded(c, opacity, () =>
         {
             ShadedShape(c, panel, Palette.Paper, Palette.Mix(Palette.Paper, Palette.PaperShade, 0.8f), 0);
-            Grain(c, rect, 0.3f, seed, 0.03f, panel);
+            Grain(c, rect, 0.22f, seed, 0.05f, panel);
             // Faint wash stains make the paper look used, not printed.
             c.Save();
             c.ClipPath(panel, antialias: true);
@@ -127,7 +127,7 @@ public static class UiKit
         using var plate = RoundRect(r, radius);
         var f = Tone(face, look);
         ShadedShape(c, plate, Palette.Lighter(f, look == Look.Pressed ? 0.02f : 0.16f), Palette.Darker(f, 0.12f), 0);
-        Grain(c, r, 0.3f, seed, 0.05f, plate);
+        Grain(c, r, 0.16f, seed, 0.12f, plate);
         using var rimPen = Stroke(Tone(rim, look), MathF.Max(2.5f, r.Height * 0.06f));
         c.DrawPath(plate, rimPen);
         if (look != Look.Pressed)
@@ -158,7 +158,7 @@ public static class UiKit
             p.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.3f, cy - r * 0.4f + sink), r * 1.6f, [Palette.Lighter(f, 0.2f), f, Palette.Darker(f, 0.2f)], [0, 0.5f, 1], SKShaderTileMode.Clamp);
             c.DrawPath(disc, p);
         }
-        Grain(c, disc.Bounds, 0.3f, seed, 0.05f, disc);
+        Grain(c, disc.Bounds, 0.16f, seed, 0.12f, disc);
         using var ink = Stroke(Tone(Palette.Ink, look), MathF.Max(2.5f, r * 0.08f));
         c.DrawCircle(cx, cy + sink, r, ink);
         using var gold = Stroke(Tone(ring ?? Palette.Gold, look), MathF.Max(1.5f, r * 0.04f));

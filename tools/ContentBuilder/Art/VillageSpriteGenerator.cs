@@ -110,7 +110,7 @@ public sealed class VillageSpriteGenerator : ISpriteGenerator
         Soft(c, 2.5f, () => c.DrawPath(smoke, p));
     }
 
-    private static void Ruin(SKCanvas c, float w, float h)
+    internal static void Ruin(SKCanvas c, float w, float h)
     {
         Ground(c, w, h, SKColor.Parse("#9B8F7C"));
         var y = h - 22;
@@ -134,7 +134,7 @@ public sealed class VillageSpriteGenerator : ISpriteGenerator
         Glow(c, 120, y - 10, 40, Palette.Alpha(Palette.Cinnabar, 0.4f), 0.6f);
     }
 
-    private static void Hut(SKCanvas c, float w, float h)
+    internal static void Hut(SKCanvas c, float w, float h)
     {
         Ground(c, w, h, SKColor.Parse("#B9A57E"));
         var y = h - 24;
@@ -148,7 +148,7 @@ public sealed class VillageSpriteGenerator : ISpriteGenerator
         c.DrawOval(new SKRect(176, y - 30, 204, y - 2), ink);
     }
 
-    private static void Hamlet(SKCanvas c, float w, float h)
+    internal static void Hamlet(SKCanvas c, float w, float h)
     {
         Ground(c, w, h, SKColor.Parse("#B3A47C"));
         var y = h - 24;
@@ -169,7 +169,7 @@ public sealed class VillageSpriteGenerator : ISpriteGenerator
         K.Roof(c, x, y - 40, 44, 12, Thatch);
     }
 
-    private static void Village(SKCanvas c, float w, float h)
+    internal static void Village(SKCanvas c, float w, float h)
     {
         Ground(c, w, h, SKColor.Parse("#ABA27C"));
         var y = h - 24;
@@ -191,7 +191,7 @@ public sealed class VillageSpriteGenerator : ISpriteGenerator
         ShadedShape(c, lamp, SKColor.Parse("#E8553A"), Palette.CinnabarDark, 2);
     }
 
-    private static void Town(SKCanvas c, float w, float h)
+    internal static void Town(SKCanvas c, float w, float h)
     {
         Ground(c, w, h, SKColor.Parse("#A39C80"));
         var y = h - 24;

@@ -1,0 +1,528 @@
+using SkiaSharp;
+using static Tianwei.ContentBuilder.Brush;
+
+namespace Tianwei.ContentBuilder;
+
+/// <summary>
+/// More of atlas "SaUIPanel": the pictures of the screens around the battle. The login and title
+/// backgrounds with the title's ring and parting cloud layers, the swipe hint, the opening cartoon and
+/// the story pages, and the level list's, reward screen's, warehouse's, credits' and ad break's plates,
+/// frames and marks. Full-screen pictures are painted soft and stored small.
+/// </summary>
+public sealed class ScreenArtGenerator : ISpriteGenerator
+{
+    public string Atlas => "SaUIPanel";
+
+    public IEnumerable<GeneratedSprite> Generate(ContentContext ctx)
+    {
+        var tf = ctx.Typeface;
+        var jobs = new List<(string Name, float W, float H, float Ppu, Action<SKCanvas, float, float> Paint)>
+        {
+            ("login_bg", 1920, 1080, 25, (c, w, h) => LoginBackground(c, w, h)),
+            ("title_bg", 1920, 1080, 25, (c, w, h) => TitleBackground(c, w, h)),
+            ("title_cloud_0", 1920, 1080, 20, (c, w, h) => CloudLayer(c, w, h, 0)),
+            ("title_cloud_1", 1920, 1080, 20, (c, w, h) => CloudLayer(c, w, h, 1)),
+            ("title_cloud_2", 1920, 1080, 20, (c, w, h) => CloudLayer(c, w, h, 2)),
+            ("title_ring", 980, 980, 40, (c, w, h) => TitleRing(c, w)),
+            ("title_seal", 760, 330, 60, (c, w, h) => TitleSeal(c, w, h, tf)),
+            ("swipe_trail", 560, 80, 100, (c, w, h) => SwipeTrail(c, w, h)),
+            ("cartoon_bg", 1920, 1080, 20, (c, w, h) => StoryPainter.NightSky(c, new SKRect(0, 0, w, h), 31)),
+            ("cartoon_0_0", 880, 470, 45, (c, w, h) => StoryPainter.Cartoon(c, 0, 0, w, h)),
+            ("cartoon_0_1", 880, 470, 45, (c, w, h) => StoryPainter.Cartoon(c, 0, 1, w, h)),
+            ("cartoon_0_2", 880, 470, 45, (c, w, h) => StoryPainter.Cartoon(c, 0, 2, w, h)),
+            ("cartoon_0_3", 880, 470, 45, (c, w, h) => StoryPainter.Cartoon(c, 0, 3, w, h)),
+            ("cartoon_1_0", 880, 760, 45, (c, w, h) => StoryPainter.Cartoon(c, 1, 0, w, h)),
+            ("cartoon_1_1", 880, 760, 45, (c, w, h) => StoryPainter.Cartoon(c, 1, 1, w, h)),
+            ("story_stage", 700, 600, 50, (c, w, h) => StoryStage(c, w, h)),
+            ("story_bolt", 200, 420, 75, (c, w, h) => StoryPainter.Bolt(c, w * 0.6f, 4, w * 0.45f, h - 30, 7, Palette.Lightning, 5)),
+            ("story_frame", 420, 420, 60, (c, w, h) => StoryFrame(c, w)),
+            ("story_moon_glow", 320, 320, 50, (c, w, h) => Glow(c, w / 2, h / 2, w / 2, Palette.Alpha(SKColor.Parse("#FFF2C8"), 0.8f), 0.9f)),
+            ("story_powerbar", 170, 170, 100, (c, w, h) => PowerRing(c, w)),
+            ("story_tip_s", 600, 140, 100, (c, w, h) => StoryTip(c, w, h, "每次突破 灵气流失", tf)),
+            ("story_tip_t", 600, 140, 100, (c, w, h) => StoryTip(c, w, h, "每次突破 靈氣流失", tf)),
+            ("icon_cultivate", 104, 104, 100, (c, w, h) => CultivateIcon(c, w)),
+            ("icon_lock", 64, 64, 150, (c, w, h) => PadlockIcon(c, w)),
+            ("icon_settings", 64, 64, 150, (c, w, h) => SettingsIcon(c, w)),
+            ("icon_cond_ok", 40, 40, 200, (c, w, h) => CondMark(c, w, ok: true)),
+            ("icon_cond_no", 40, 40, 200, (c, w, h) => CondMark(c, w, ok: false)),
+            ("mark_check", 56, 56, 200, (c, w, h) => Check(c, w)),
+            ("btn_lock", 420, 128, 75, (c, w, h) => LockedButton(c, w, h)),
+            ("badge_clear", 140, 140, 100, (c, w, h) => ClearBadge(c, w)),
+            ("badge_current", 150, 48, 100, (c, w, h) => CurrentTag(c, w, h)),
+            ("seal_small", 300, 84, 100, (c, w, h) => SmallSeal(c, w, h)),
+            ("pop_gold", 720, 96, 80, (c, w, h) => GoldBand(c, w, h)),
+            ("ad_frame", 1440, 840, 30, (c, w, h) => UiKit.PaperPanel(c, w, h, 28, 9, 81)),
+            ("ad_timer", 120, 120, 100, (c, w, h) => TimerRing(c, w)),
+            ("list_frame", 880, 640, 40, (c, w, h) => ListFrame(c, w, h)),
+            ("round_item_bg", 1300, 216, 40, (c, w, h) => UiKit.PaperPanel(c, w, h, 22, 5, 82, 0.97f, corners: true)),
+            ("round_item_lock", 1300, 216, 40, (c, w, h) => LockVeil(c, w, h)),
+            ("round_choose", 1300, 216, 40, (c, w, h) => GlowFrame(c, w, h, 20)),
+            ("round_cond_bg", 520, 196, 60, (c, w, h) => Inset(c, w, h)),
+            ("round_icon_choose", 348, 208, 60, (c, w, h) => GlowFrame(c, w, h, 14)),
+            ("reward_banner", 1180, 360, 40, (c, w, h) => RewardBanner(c, w, h)),
+            ("reward_card", 380, 540, 40, (c, w, h) => Card(c, w, h, Palette.Paper, Palette.Gold)),
+            ("reward_face", 380, 540, 40, (c, w, h) => Card(c, w, h, SKColor.Parse("#FBF3E2"), Palette.Cinnabar)),
+            ("reward_mask", 380, 540, 40, (c, w, h) => LockVeil(c, w, h)),
+            ("reward_seal", 150, 150, 100, (c, w, h) => RewardSeal(c, w)),
+            ("reward_slot", 96, 96, 100, (c, w, h) => Slot(c, w, w)),
+            ("slot_item", 190, 290, 60, (c, w, h) => Slot(c, w, h)),
+            ("slot_choose", 198, 298, 60, (c, w, h) => GlowFrame(c, w, h, 16)),
+            ("credit_card", 300, 330, 60, (c, w, h) => Card(c, w, h, Palette.Paper, Palette.Gold)),
+            ("credit_text_bg", 276, 116, 80, (c, w, h) => UiKit.InkBand(c, w, h, Palette.Ink, 0.78f, goldLines: false, 83)),
+            ("head_frame", 170, 170, 100, (c, w, h) => HeadFrame(c, w)),
+            ("ad_tip_band", 1340, 120, 50, (c, w, h) => UiKit.InkBand(c, w, h, Palette.Ink, 0.85f, goldLines: true, 84)),
+            ("btn_red_big", 440, 128, 75, (c, w, h) => UIPanelSpriteGenerator.SealButton(c, w, h, UiKit.Look.Normal)),
+            ("btn_paper_big", 440, 128, 75, (c, w, h) => UiKit.Plate(c, new SKRect(6, 6, w - 6, h - 10), 18, Palette.Paper, Palette.Ink, UiKit.Look.Normal, 85)),
+            ("desc_card", 520, 640, 40, (c, w, h) => Card(c, w, h, Palette.Paper, Palette.Gold)),
+            ("grid_frame", 880, 640, 40, (c, w, h) => ListFrame(c, w, h)),
+            ("panel_large", 1500, 860, 30, (c, w, h) => UiKit.PaperPanel(c, w, h, 30, 10, 86)),
+            ("panel_mid", 1200, 820, 35, (c, w, h) => UiKit.PaperPanel(c, w, h, 28, 9, 87)),
+            ("panel_small", 840, 600, 45, (c, w, h) => UiKit.PaperPanel(c, w, h, 24, 8, 88)),
+        };
+        var results = new GeneratedSprite[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            var (name, w, h, ppu, paint) = jobs[i];
+            using var sc = new SpriteCanvas(w, h, ppu);
+            paint(sc.Canvas, w, h);
+            results[i] = sc.Finish(name);
+        });
+        return results;
+    }
+
+    private static void LoginBackground(SKCanvas c, float w, float h)
+    {
+        var r = new SKRect(0, 0, w, h);
+        StoryPainter.Land(c, r, 6, 41);
+        // A veil of night over the land so the title and buttons read on it.
+        using var veil = Fill(Palette.Night);
+        veil.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [Palette.Alpha(Palette.NightDeep, 0.55f), Palette.Alpha(Palette.Night, 0.25f), Palette.Alpha(Palette.NightDeep, 0.6f)], [0, 0.5f, 1], SKShaderTileMode.Clamp);
+        c.DrawRect(r, veil);
+    }
+
+    private static void TitleBackground(SKCanvas c, float w, float h)
+    {
+        var r = new SKRect(0, 0, w, h);
+        StoryPainter.NightSky(c, r, 42);
+        Rays(c, w / 2, h * 0.42f, 60, w * 0.7f, 24, 40, Palette.Alpha(Palette.GoldLight, 0.12f), 0.2f);
+        Glow(c, w / 2, h * 0.42f, h * 0.6f, Palette.Alpha(Palette.GoldLight, 0.35f), 0.7f);
+        // Far ridges sunk in mist along the bottom: the world below heaven.
+        var noise = new Noise(43);
+        for (var layer = 0; layer < 3; layer++)
+        {
+            using var pb = new SKPathBuilder();
+            pb.MoveTo(0, h);
+            for (var x = 0f; x <= w; x += 8)
+            {
+                var y = h * (0.7f + layer * 0.09f) - (noise.Ridge(x * 0.002f + layer * 5, layer, 4) * h * 0.16f);
+                pb.LineTo(x, y);
+            }
+            pb.LineTo(w, h);
+            pb.Close();
+            using var ridge = pb.Detach();
+            using var p = Fill(Palette.Mix(SKColor.Parse("#2A3456"), SKColor.Parse("#141A30"), layer / 2f));
+            Soft(c, 6, () => c.DrawPath(ridge, p));
+        }
+        Soft(c, 30, () =>
+        {
+            using var mist = Fill(Palette.Alpha(SKColor.Parse("#8E9AC0"), 0.3f));
+            c.DrawOval(new SKRect(-200, h * 0.78f, w + 200, h * 0.95f), mist);
+        });
+    }
+
+    /// <summary>A bank of cloud that covers part of the screen and drifts away when the game begins.</summary>
+    private static void CloudLayer(SKCanvas c, float w, float h, int layer)
+    {
+        var random = new Random(50 + layer);
+        var (cx, cy, spreadX, spreadY) = layer switch
+        {
+            0 => (w * 0.68f, h * 0.78f, w * 0.45f, h * 0.3f),
+            1 => (w * 0.22f, h * 0.48f, w * 0.3f, h * 0.45f),
+            _ => (w * 0.56f, h * 0.16f, w * 0.5f, h * 0.22f),
+        };
+        Soft(c, 14, () =>
+        {
+            for (var i = 0; i < 26; i++)
+            {
+                var x = cx + (float)(random.NextDouble() - 0.5) * 2 * spreadX;
+                var y = cy + (float)(random.NextDouble() - 0.5) * 2 * spreadY;
+                var r = 110 + (float)random.NextDouble() * 170;
+                using var shade = Fill(Palette.Alpha(SKColor.Parse("#9AA3BA"), 0.9f));
+                c.DrawCircle(x, y + r * 0.18f, r, shade);
+                using var lit = Fill(Palette.Alpha(Palette.Paper, 0.95f));
+                c.DrawCircle(x - r * 0.08f, y - r * 0.06f, r * 0.86f, lit);
+            }
+        });
+        // Curls cut in a broad brush, so they survive being stored small.
+        for (var i = 0; i < 5; i++)
+        {
+            var x = cx + (float)(random.NextDouble() - 0.5) * 1.6f * spreadX;
+            var y = cy + (float)(random.NextDouble() - 0.5) * 1.6f * spreadY;
+            using var curl = Stroke(Palette.Alpha(SKColor.Parse("#6E7894"), 0.6f), 16);
+            using var arc = Arc(new SKRect(x - 70, y - 70, x + 70, y + 70), 150, 260);
+            c.DrawPath(arc, curl);
+        }
+    }
+
+    private static void TitleRing(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        Soft(c, 16, () =>
+        {
+            using var glow = Stroke(Palette.Alpha(Palette.GoldLight, 0.85f), 60);
+            c.DrawCircle(m, m, m - 70, glow);
+        });
+        using var ring = Stroke(Palette.Gold, 16);
+        c.DrawCircle(m, m, m - 70, ring);
+        using var inner = Stroke(Palette.Alpha(Palette.GoldLight, 0.8f), 6);
+        c.DrawCircle(m, m, m - 120, inner);
+        using var bar = Stroke(Palette.Alpha(Palette.GoldLight, 0.9f), 14);
+        for (var i = 0; i < 8; i++)
+        {
+            c.Save();
+            c.RotateDegrees(i * 45 + 22.5f, m, m);
+            for (var k = 0; k < 3; k++)
+            {
+                var y = 130f + k * 28;
+                if (((i >> k) & 1) == 1)
+                {
+                    c.DrawLine(m - 60, y, m - 12, y, bar);
+                    c.DrawLine(m + 12, y, m + 60, y, bar);
+                }
+                else c.DrawLine(m - 60, y, m + 60, y, bar);
+            }
+            c.Restore();
+        }
+    }
+
+    /// <summary>A broad stroke of ink behind the game's name, and a cinnabar seal at its end.</summary>
+    private static void TitleSeal(SKCanvas c, float w, float h, SKTypeface tf)
+    {
+        using var stroke = StrokePath(Smooth([new(w * 0.04f, h * 0.6f), new(w * 0.3f, h * 0.44f), new(w * 0.7f, h * 0.5f), new(w * 0.96f, h * 0.38f)], 10), h * 0.2f, h * 0.62f, h * 0.12f);
+        using var ink = Fill(Palette.Alpha(Palette.Ink, 0.85f));
+        c.DrawPath(stroke, ink);
+        Grain(c, new SKRect(0, 0, w, h), 0.5f, 61, 0.03f, stroke);
+        // Dry-brush streaks at the tail of the stroke.
+        for (var i = 0; i < 6; i++)
+        {
+            var y = h * (0.32f + i * 0.06f);
+            Stroke(c, [new(w * 0.72f, y + 10), new(w * 0.86f, y), new(w * 0.98f, y - 8)], 1, 6, 0.5f, Palette.Alpha(Palette.Ink, 0.6f));
+        }
+        UiKit.Seal(c, w * 0.88f, h * 0.78f, h * 0.26f, "雷", tf, 62);
+    }
+
+    private static void SwipeTrail(SKCanvas c, float w, float h)
+    {
+        var m = h / 2;
+        using var trail = StrokePath([new(10, m), new(w * 0.5f, m), new(w - 50, m)], 2, h * 0.3f, h * 0.22f);
+        using var p = Fill(Palette.GoldLight);
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0), [Palette.GoldLight.WithAlpha(0), Palette.Alpha(Palette.GoldLight, 0.9f)], SKShaderTileMode.Clamp);
+        Soft(c, 3, () => c.DrawPath(trail, p));
+        using var head = Poly(new(w - 60, m - h * 0.36f), new(w - 6, m), new(w - 60, m + h * 0.36f));
+        ShadedShape(c, head, Palette.GoldLight, Palette.Gold, 3);
+    }
+
+    private static void StoryStage(SKCanvas c, float w, float h)
+    {
+        UiKit.PaperPanel(c, w, h, 24, 6, 63, 1f, corners: true);
+        var inner = new SKRect(30, 30, w - 30, h - 30);
+        using var clip = RoundRect(inner, 14);
+        c.Save();
+        c.ClipPath(clip, antialias: true);
+        StoryPainter.Land(c, inner, 3, 64);
+        using var veil = Fill(Palette.Alpha(Palette.Paper, 0.25f));
+        c.DrawRect(inner, veil);
+        c.Restore();
+    }
+
+    private static void StoryFrame(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        Glow(c, m, m, m, Palette.Alpha(Palette.GoldLight, 0.55f), 0.8f);
+        using var ring = Stroke(Palette.Gold, 10);
+        c.DrawCircle(m, m, m - 24, ring);
+        using var dash = Stroke(Palette.Alpha(Palette.GoldLight, 0.9f), 5);
+        dash.PathEffect = SKPathEffect.CreateDash([30, 16], 0);
+        c.DrawCircle(m, m, m - 44, dash);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            Sparkle(c, m + MathF.Cos(a) * (m - 24), m + MathF.Sin(a) * (m - 24), 14, Palette.GoldLight);
+        }
+    }
+
+    private static void PowerRing(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        Glow(c, m, m, m, Palette.Alpha(Palette.GoldLight, 0.6f), 0.7f);
+        using var ink = Stroke(Palette.Ink, 26);
+        c.DrawCircle(m, m, m - 22, ink);
+        using var gold = Stroke(Palette.Gold, 16);
+        c.DrawCircle(m, m, m - 22, gold);
+        using var light = Stroke(Palette.Alpha(SKColors.White, 0.6f), 4);
+        c.DrawCircle(m, m, m - 26, light);
+    }
+
+    private static void StoryTip(SKCanvas c, float w, float h, string text, SKTypeface tf)
+    {
+        UiKit.InkBand(c, w, h, Palette.Ink, 0.85f, goldLines: true, 65);
+        Glyphs.Soul(c, 66, h / 2, 74, SKColor.Parse("#8FC8FF"));
+        UiKit.Caption(c, text, w / 2 + 34, h / 2 + 16, 46, w - 170, tf, Palette.Paper, 4, Palette.Ink);
+    }
+
+    private static void CultivateIcon(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        Glow(c, m, m, m, Palette.Alpha(Palette.JadeLight, 0.6f), 0.8f);
+        using var pad = Oval(new SKRect(m - s * 0.4f, s * 0.66f, m + s * 0.4f, s * 0.84f));
+        ShadedShape(c, pad, SKColor.Parse("#7FB26A"), SKColor.Parse("#3E6A3A"), 3);
+        for (var i = -2; i <= 2; i++)
+        {
+            c.Save();
+            c.Translate(m, s * 0.72f);
+            c.RotateDegrees(i * 30);
+            using var petal = new SKPathBuilder();
+            petal.MoveTo(0, 0);
+            petal.QuadTo(-s * 0.1f, -s * 0.2f, 0, -s * 0.42f);
+            petal.QuadTo(s * 0.1f, -s * 0.2f, 0, 0);
+            petal.Close();
+            using var path = petal.Detach();
+            ShadedShape(c, path, SKColor.Parse("#FBE1EA"), SKColor.Parse("#E68AA8"), 3);
+            c.Restore();
+        }
+        Glyphs.Soul(c, m, s * 0.26f, s * 0.34f, SKColor.Parse("#8FC8FF"));
+    }
+
+    private static void PadlockIcon(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        using var shackle = Stroke(Palette.Ink, s * 0.16f);
+        using var steel = Stroke(SKColor.Parse("#B9B2A4"), s * 0.09f);
+        using var arc = Arc(new SKRect(m - s * 0.2f, s * 0.1f, m + s * 0.2f, s * 0.54f), 180, 180);
+        c.DrawPath(arc, shackle);
+        c.DrawPath(arc, steel);
+        using var body = RoundRect(new SKRect(m - s * 0.3f, s * 0.36f, m + s * 0.3f, s * 0.88f), s * 0.08f);
+        ShadedShape(c, body, Palette.GoldLight, Palette.Gold, s * 0.06f);
+        using var hole = Fill(Palette.Ink);
+        c.DrawCircle(m, s * 0.57f, s * 0.06f, hole);
+    }
+
+    private static void SettingsIcon(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        using var bar = Stroke(Palette.InkGrey, s * 0.06f);
+        for (var i = 0; i < 8; i++)
+        {
+            c.Save();
+            c.RotateDegrees(i * 45, m, m);
+            c.DrawLine(m - s * 0.09f, s * 0.1f, m + s * 0.09f, s * 0.1f, bar);
+            c.Restore();
+        }
+        using var ring = Stroke(Palette.InkGrey, s * 0.07f);
+        c.DrawCircle(m, m, s * 0.24f, ring);
+        using var dot = Fill(Palette.Cinnabar);
+        c.DrawCircle(m, m, s * 0.09f, dot);
+    }
+
+    private static void CondMark(SKCanvas c, float s, bool ok)
+    {
+        var m = s / 2;
+        using var disc = Circle(m, m, m - 3);
+        ShadedShape(c, disc, ok ? Palette.JadeLight : SKColor.Parse("#B7AE9C"), ok ? Palette.Jade : SKColor.Parse("#8A8272"), s * 0.08f, ok ? Palette.JadeDark : Palette.InkGrey);
+        if (ok) Stroke(c, [new(s * 0.26f, s * 0.52f), new(s * 0.44f, s * 0.68f), new(s * 0.76f, s * 0.32f)], s * 0.1f, s * 0.11f, s * 0.08f, SKColors.White);
+        else
+        {
+            using var dash = Stroke(Palette.Paper, s * 0.12f);
+            c.DrawLine(s * 0.3f, m, s * 0.7f, m, dash);
+        }
+    }
+
+    private static void Check(SKCanvas c, float s)
+    {
+        Stroke(c, [new(s * 0.16f, s * 0.52f), new(s * 0.4f, s * 0.76f), new(s * 0.86f, s * 0.2f)], s * 0.14f, s * 0.16f, s * 0.06f, Palette.Ink);
+        Stroke(c, [new(s * 0.2f, s * 0.52f), new(s * 0.4f, s * 0.7f), new(s * 0.82f, s * 0.24f)], s * 0.06f, s * 0.08f, s * 0.03f, Palette.Cinnabar);
+    }
+
+    private static void LockedButton(SKCanvas c, float w, float h)
+    {
+        var r = new SKRect(6, 6, w - 6, h - 10);
+        UiKit.Plate(c, r, 18, SKColor.Parse("#5A5650"), Palette.Ink, UiKit.Look.Normal, 71);
+        using var hatch = Stroke(Palette.Alpha(Palette.Ink, 0.35f), 4);
+        using var plate = RoundRect(r, 18);
+        c.Save();
+        c.ClipPath(plate, antialias: true);
+        for (var x = -h; x < w; x += 26) c.DrawLine(x, h, x + h, 0, hatch);
+        c.Restore();
+    }
+
+    private static void ClearBadge(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        c.Save();
+        c.RotateDegrees(-14, m, m);
+        using var seal = Circle(m, m, m - 8);
+        using var p = Fill(Palette.Alpha(Palette.Cinnabar, 0.9f));
+        c.DrawPath(seal, p);
+        Grain(c, seal.Bounds, 0.5f, 72, 0.08f, seal);
+        using var ring = Stroke(Palette.Paper, 5);
+        c.DrawCircle(m, m, m - 20, ring);
+        Stroke(c, [new(s * 0.3f, s * 0.52f), new(s * 0.45f, s * 0.66f), new(s * 0.72f, s * 0.36f)], 10, 12, 7, Palette.Paper);
+        c.Restore();
+    }
+
+    private static void CurrentTag(SKCanvas c, float w, float h)
+    {
+        using var tag = Poly(new(4, 4), new(w - 18, 4), new(w - 4, h / 2), new(w - 18, h - 4), new(4, h - 4));
+        ShadedShape(c, tag, Palette.JadeLight, Palette.Jade, 3, Palette.JadeDark);
+        using var gold = Stroke(Palette.Alpha(Palette.GoldLight, 0.9f), 2);
+        c.DrawLine(10, 10, w - 24, 10, gold);
+    }
+
+    private static void SmallSeal(SKCanvas c, float w, float h)
+    {
+        using var band = RoundRect(new SKRect(6, 6, w - 6, h - 8), 10);
+        ShadedShape(c, band, Palette.Lighter(Palette.Cinnabar, 0.08f), Palette.CinnabarDark, 3.5f);
+        Grain(c, band.Bounds, 0.4f, 73, 0.05f, band);
+        using var gold = Stroke(Palette.Gold, 2);
+        c.DrawRoundRect(new SKRect(14, 13, w - 14, h - 15), 6, 6, gold);
+    }
+
+    private static void GoldBand(SKCanvas c, float w, float h)
+    {
+        UiKit.InkBand(c, w, h, SKColor.Parse("#3A2A10"), 0.88f, goldLines: true, 74);
+        Glow(c, w / 2, h / 2, h, Palette.Alpha(Palette.GoldLight, 0.35f), 0.6f);
+    }
+
+    private static void TimerRing(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        using var back = Stroke(Palette.Alpha(Palette.Ink, 0.6f), 16);
+        c.DrawCircle(m, m, m - 14, back);
+        using var gold = Stroke(Palette.Gold, 10);
+        c.DrawCircle(m, m, m - 14, gold);
+    }
+
+    private static void ListFrame(SKCanvas c, float w, float h)
+    {
+        var r = new SKRect(8, 8, w - 8, h - 8);
+        using var inset = RoundRect(r, 18);
+        ShadedShape(c, inset, Palette.Mix(Palette.PaperShade, Palette.PaperDeep, 0.3f), Palette.PaperShade, 0);
+        Grain(c, r, 0.3f, 75, 0.03f, inset);
+        c.Save();
+        c.ClipPath(inset, antialias: true);
+        using var shadow = Stroke(Palette.Alpha(Palette.Ink, 0.3f), 24);
+        Soft(c, 8, () => c.DrawRoundRect(new SKRect(r.Left - 6, r.Top - 2, r.Right + 6, r.Bottom + 12), 24, 24, shadow));
+        c.Restore();
+        using var ink = Stroke(Palette.Alpha(Palette.Ink, 0.85f), 4);
+        c.DrawPath(inset, ink);
+    }
+
+    private static void LockVeil(SKCanvas c, float w, float h)
+    {
+        using var plate = RoundRect(new SKRect(4, 4, w - 4, h - 4), 18);
+        using var p = Fill(Palette.Alpha(SKColor.Parse("#24221E"), 0.72f));
+        c.DrawPath(plate, p);
+        using var hatch = Stroke(Palette.Alpha(Palette.InkGrey, 0.5f), 5);
+        c.Save();
+        c.ClipPath(plate, antialias: true);
+        for (var x = -h; x < w; x += 34) c.DrawLine(x, h, x + h, 0, hatch);
+        c.Restore();
+    }
+
+    private static void GlowFrame(SKCanvas c, float w, float h, float radius)
+    {
+        var r = new SKRect(8, 8, w - 8, h - 8);
+        Soft(c, 6, () =>
+        {
+            using var g = Stroke(Palette.Alpha(Palette.GoldLight, 0.9f), 14);
+            c.DrawRoundRect(r, radius, radius, g);
+        });
+        using var gold = Stroke(Palette.Gold, 6);
+        c.DrawRoundRect(r, radius, radius, gold);
+        using var light = Stroke(SKColors.White, 2);
+        c.DrawRoundRect(new SKRect(r.Left + 5, r.Top + 5, r.Right - 5, r.Bottom - 5), radius - 4, radius - 4, light);
+    }
+
+    private static void Inset(SKCanvas c, float w, float h)
+    {
+        var r = new SKRect(6, 6, w - 6, h - 6);
+        using var box = RoundRect(r, 14);
+        ShadedShape(c, box, Palette.Alpha(Palette.PaperShade, 0.9f), Palette.Alpha(Palette.PaperDeep, 0.9f), 0);
+        using var ink = Stroke(Palette.Alpha(Palette.InkGrey, 0.8f), 2.5f);
+        c.DrawPath(box, ink);
+    }
+
+    private static void RewardBanner(SKCanvas c, float w, float h)
+    {
+        Rays(c, w / 2, h / 2, 40, w * 0.55f, 20, 26, Palette.Alpha(Palette.GoldLight, 0.3f));
+        UiKit.InkBand(c, w, h * 0.7f, Palette.Ink, 0.9f, goldLines: true, 76);
+        for (var k = 0; k < 2; k++)
+        {
+            var x = k == 0 ? w * 0.1f : w * 0.9f;
+            LandscapeKit.CloudCurl(c, x, h * 0.62f, 90, Palette.Paper, 0.9f);
+        }
+    }
+
+    private static void Card(SKCanvas c, float w, float h, SKColor face, SKColor rim)
+    {
+        var r = new SKRect(8, 8, w - 8, h - 8);
+        using var shadow = RoundRect(new SKRect(r.Left + 2, r.Top + 8, r.Right + 2, r.Bottom + 10), 24);
+        using var sp = Fill(Palette.Alpha(Palette.Ink, 0.35f));
+        Soft(c, 6, () => c.DrawPath(shadow, sp));
+        using var card = RoundRect(r, 24);
+        ShadedShape(c, card, face, Palette.Mix(face, Palette.PaperShade, 0.7f), 0);
+        Grain(c, r, 0.25f, 77, 0.03f, card);
+        using var border = Stroke(rim, 8);
+        c.DrawPath(card, border);
+        using var ink = Stroke(Palette.Ink, 4);
+        c.DrawRoundRect(new SKRect(r.Left - 4, r.Top - 4, r.Right + 4, r.Bottom + 4), 28, 28, ink);
+        using var gold = Stroke(Palette.Alpha(Palette.Gold, 0.8f), 2.5f);
+        c.DrawRoundRect(new SKRect(r.Left + 18, r.Top + 18, r.Right - 18, r.Bottom - 18), 14, 14, gold);
+        UiKit.Corner(c, r.Left + 18, r.Top + 18, 22, 1, 1);
+        UiKit.Corner(c, r.Right - 18, r.Top + 18, 22, -1, 1);
+        UiKit.Corner(c, r.Left + 18, r.Bottom - 18, 22, 1, -1);
+        UiKit.Corner(c, r.Right - 18, r.Bottom - 18, 22, -1, -1);
+    }
+
+    private static void RewardSeal(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        c.Save();
+        c.RotateDegrees(12, m, m);
+        using var seal = RoundRect(new SKRect(14, 14, s - 14, s - 14), 14);
+        using var p = Fill(Palette.Alpha(Palette.Cinnabar, 0.92f));
+        c.DrawPath(seal, p);
+        Grain(c, seal.Bounds, 0.5f, 78, 0.08f, seal);
+        using var ring = Stroke(Palette.Paper, 5);
+        c.DrawRoundRect(new SKRect(26, 26, s - 26, s - 26), 8, 8, ring);
+        Glyphs.Bolt(c, m, m, s * 0.5f, Palette.Paper);
+        c.Restore();
+    }
+
+    private static void Slot(SKCanvas c, float w, float h)
+    {
+        var r = new SKRect(6, 6, w - 6, h - 6);
+        using var slot = RoundRect(r, 14);
+        ShadedShape(c, slot, Palette.Paper, Palette.PaperShade, 0);
+        Grain(c, r, 0.25f, 79, 0.04f, slot);
+        using var ink = Stroke(Palette.Alpha(Palette.InkGrey, 0.9f), 3.5f);
+        c.DrawPath(slot, ink);
+        using var gold = Stroke(Palette.Alpha(Palette.Gold, 0.7f), 1.8f);
+        c.DrawRoundRect(new SKRect(r.Left + 7, r.Top + 7, r.Right - 7, r.Bottom - 7), 8, 8, gold);
+    }
+
+    private static void HeadFrame(SKCanvas c, float s)
+    {
+        var m = s / 2;
+        using var gold = Stroke(Palette.Gold, 12);
+        c.DrawCircle(m, m, m - 12, gold);
+        using var ink = Stroke(Palette.Ink, 4);
+        c.DrawCircle(m, m, m - 5, ink);
+        c.DrawCircle(m, m, m - 19, ink);
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.PI / 2 - MathF.PI / 4;
+            Sparkle(c, m + MathF.Cos(a) * (m - 12), m + MathF.Sin(a) * (m - 12), 12, Palette.GoldLight, 0.5f);
+        }
+    }
+}
