@@ -55,11 +55,12 @@ public sealed class LandscapeKit
     public void Ground(Func<float, float> horizon, SKColor near, SKColor far, SKColor mottle, float mottleStrength)
     {
         var s = Scale;
+        var horizons = Crests(horizon);
         Raster.ForEach((x, y, i) =>
         {
             var lx = x / s;
             var ly = y / s;
-            var h = horizon(lx);
+            var h = horizons[x];
             var cover = Smooth(h - 1.2f, h + 1.2f, ly);
             if (cover <= 0) return;
             var t = Smooth(h, FrameHeight, ly);
@@ -135,12 +136,13 @@ public sealed class LandscapeKit
     {
         var s = Scale;
         var c = color ?? Palette.Paper;
+        var waves = Crests(lx => Noise.Fbm(lx * 0.003f, 3.7f, 3) * halfHeight * 0.7f);
         Raster.ForEach((x, y, i) =>
         {
             if (Raster.A[i] <= 0) return;
             var lx = x / s;
             var ly = y / s;
-            var wave = Noise.Fbm(lx * 0.003f, 3.7f, 3) * halfHeight * 0.7f;
+            var wave = waves[x];
             var d = MathF.Abs(ly - centreY - wave) / halfHeight;
             if (d >= 1) return;
             var patch = 0.6f + 0.4f * Noise.Fbm(lx * 0.008f, ly * 0.02f, 3);

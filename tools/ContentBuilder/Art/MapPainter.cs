@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 using static Tianwei.ContentBuilder.Brush;
 using K = Tianwei.ContentBuilder.LandscapeKit;
@@ -14,6 +15,34 @@ namespace Tianwei.ContentBuilder;
 public static class MapPainter
 {
     public static int Count => 6;
+
+    /// <summary>The size every map is painted at: the maps' own resolution in the atlas.</summary>
+    public static readonly SKSizeI PaintSize = new(960, 540);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<SKImage>> Painted = new();
+
+    /// <summary>
+    /// The map painted once at <see cref="PaintSize"/> and shared: the battle map, the level list's
+    /// pictures, the cartoon and the backgrounds all show the same painting, and it is the slowest
+    /// thing the builder draws.
+    /// </summary>
+    public static SKImage Shared(int map) =>
+        Painted.GetOrAdd(map, m => new Lazy<SKImage>(() =>
+        {
+            using var bitmap = Paint(m, PaintSize.Width, PaintSize.Height);
+            return SKImage.FromBitmap(bitmap);
+        })).Value;
+
+    /// <summary>A copy of the shared painting at its own size, for a sprite the builder will own.</summary>
+    public static SKBitmap Copy(int map)
+    {
+        var image = Shared(map);
+        var bitmap = SpriteRasteriser.NewBitmap(image.Width, image.Height);
+        using var pixmap = bitmap.PeekPixels();
+        if (!image.ReadPixels(pixmap)) throw new InvalidOperationException($"map {map} could not be copied");
+        bitmap.NotifyPixelsChanged();
+        return bitmap;
+    }
 
     public static SKBitmap Paint(int map, int width, int height)
     {
@@ -38,6 +67,11 @@ public static class MapPainter
     };
 
     private static float Bump(float x, float centre, float width) => MathF.Exp(-(x - centre) * (x - centre) / (2 * width * width));
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<List<SKPoint>, StrongBox<SKRect>> BoundsCache = new();
+
+    private static SKRect Bounds(List<SKPoint> pts) => BoundsCache.GetValue(pts, p =>
+        new StrongBox<SKRect>(new SKRect(p.Min(q => q.X), p.Min(q => q.Y), p.Max(q => q.X), p.Max(q => q.Y)))).Value;
 
     private static float DistanceToPolyline(float x, float y, IReadOnlyList<SKPoint> pts, out float t)
     {
@@ -145,6 +179,9 @@ public static class MapPainter
             var best = -100f;
             void Channel(List<SKPoint> pts, float w0, float w1)
             {
+                // Most of the map is far from any channel: skip the exact distance there.
+                var reach = MathF.Max(w0, w1) / 2 + 20;
+                if (x < Bounds(pts).Left - reach || x > Bounds(pts).Right + reach || y < Bounds(pts).Top - reach || y > Bounds(pts).Bottom + reach) return;
                 var d = DistanceToPolyline(x, y, pts, out var t);
                 var wobble = n.At(x * 0.01f, y * 0.01f) * 10;
                 best = MathF.Max(best, (w0 + (w1 - w0) * t) / 2 - d + wobble);

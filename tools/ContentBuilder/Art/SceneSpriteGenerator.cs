@@ -11,7 +11,7 @@ namespace Tianwei.ContentBuilder;
 public sealed class SceneSpriteGenerator : ISpriteGenerator
 {
     /// <summary>Texture pixels per unit of the maps: 960 × 540 for the 1920 × 1080 frame, so six maps and the sky share one 2048 texture.</summary>
-    public const float MapPixelsPerUnit = 50f;
+    public static readonly float MapPixelsPerUnit = MapPainter.PaintSize.Width * 100f / LandscapeKit.FrameWidth;
 
     private const float SkyPixelsPerUnit = 30f;
     private const float OverlayPixelsPerUnit = 25f;
@@ -29,12 +29,7 @@ public sealed class SceneSpriteGenerator : ISpriteGenerator
         var jobs = new List<Func<GeneratedSprite>>();
         foreach (var map in maps)
         {
-            jobs.Add(() =>
-            {
-                var w = (int)MathF.Round(LandscapeKit.FrameWidth * MapPixelsPerUnit / 100f);
-                var h = (int)MathF.Round(LandscapeKit.FrameHeight * MapPixelsPerUnit / 100f);
-                return new GeneratedSprite("Map_" + map, MapPainter.Paint(map, w, h)) { PixelsPerUnit = MapPixelsPerUnit };
-            });
+            jobs.Add(() => new GeneratedSprite("Map_" + map, MapPainter.Copy(map)) { PixelsPerUnit = MapPixelsPerUnit });
         }
         jobs.Add(Sky);
         jobs.Add(() => Moon("moon_1", blood: false));

@@ -90,14 +90,50 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         return results;
     }
 
+    /// <summary>The login view: peaks framing a moonlit valley, mist between the ridges, a lake of light below.</summary>
     private static void LoginBackground(SKCanvas c, float w, float h)
     {
         var r = new SKRect(0, 0, w, h);
-        StoryPainter.Land(c, r, 6, 41);
-        // A veil of night over the land so the title and buttons read on it.
-        using var veil = Fill(Palette.Night);
-        veil.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [Palette.Alpha(Palette.NightDeep, 0.55f), Palette.Alpha(Palette.Night, 0.25f), Palette.Alpha(Palette.NightDeep, 0.6f)], [0, 0.5f, 1], SKShaderTileMode.Clamp);
-        c.DrawRect(r, veil);
+        StoryPainter.NightSky(c, r, 41);
+        Glow(c, w * 0.79f, h * 0.27f, h * 0.7f, Palette.Alpha(SKColor.Parse("#FFF2C8"), 0.35f), 0.8f);
+        var noise = new Noise(44);
+        SKColor[] layers = [SKColor.Parse("#3A4670"), SKColor.Parse("#2C3658"), SKColor.Parse("#1E2642"), SKColor.Parse("#121830")];
+        for (var layer = 0; layer < layers.Length; layer++)
+        {
+            using var pb = new SKPathBuilder();
+            pb.MoveTo(0, h);
+            for (var x = 0f; x <= w; x += 6)
+            {
+                // High on both sides, low in the middle: the peaks frame the title.
+                var frame = MathF.Pow(MathF.Abs(x / w - 0.5f) * 2, 1.6f);
+                var top = h * (0.52f + layer * 0.1f) - frame * h * (0.17f - layer * 0.02f);
+                var y = top - noise.Ridge(x * 0.0025f + layer * 3.1f, layer * 1.7f, 4) * h * 0.12f;
+                pb.LineTo(x, y);
+            }
+            pb.LineTo(w, h);
+            pb.Close();
+            using var ridge = pb.Detach();
+            using var p = Fill(layers[layer]);
+            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.3f), new SKPoint(0, h), [Palette.Lighter(layers[layer], 0.12f), layers[layer]], SKShaderTileMode.Clamp);
+            Soft(c, 3, () => c.DrawPath(ridge, p));
+            Soft(c, 24, () =>
+            {
+                using var mist = Fill(Palette.Alpha(SKColor.Parse("#8E9AC0"), 0.22f));
+                c.DrawOval(new SKRect(-300, h * (0.6f + layer * 0.1f), w + 300, h * (0.7f + layer * 0.1f)), mist);
+            });
+        }
+        // The lake catches the moon.
+        Soft(c, 10, () =>
+        {
+            using var lake = Fill(Palette.Alpha(SKColor.Parse("#5A6A9A"), 0.6f));
+            c.DrawOval(new SKRect(w * 0.25f, h * 0.86f, w * 0.75f, h * 1.02f), lake);
+            using var shine = Fill(Palette.Alpha(SKColor.Parse("#FFF2C8"), 0.5f));
+            c.DrawOval(new SKRect(w * 0.62f, h * 0.88f, w * 0.7f, h * 0.98f), shine);
+        });
+        foreach (var (x, size) in new[] { (w * 0.06f, 260f), (w * 0.13f, 200f), (w * 0.9f, 280f), (w * 0.96f, 210f) })
+        {
+            LandscapeKit.Pine(c, x, h + 10, size, (int)x, SKColor.Parse("#0E1222"));
+        }
     }
 
     private static void TitleBackground(SKCanvas c, float w, float h)

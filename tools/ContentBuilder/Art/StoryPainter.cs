@@ -86,10 +86,9 @@ public static class StoryPainter
     {
         NightSky(c, r, seed, blood);
         var aspect = r.Width / r.Height;
-        var w = (int)Math.Min(960, Math.Max(320, r.Width));
-        var h = (int)(w / 1.7777f);
-        using var picture = MapPainter.Paint(map, w, h);
-        using var image = SKImage.FromBitmap(picture);
+        var image = MapPainter.Shared(map);
+        var w = image.Width;
+        var h = image.Height;
         // Fill the rectangle: crop the map's sides when the rectangle is taller than 16:9.
         var srcW = aspect < 1.7777f ? h * aspect : w;
         var srcH = aspect < 1.7777f ? h : w / aspect;

@@ -555,18 +555,16 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
         Glyphs.Bolt(c, m, m + sink, s * 0.56f, UiKit.Tone(Palette.Lightning, look), look == UiKit.Look.Disabled ? null : Palette.Alpha(Palette.Lightning, 0.8f));
     }
 
-    /// <summary>The important button: a paper plate whose left half is a cinnabar seal (the action) and right half the price.</summary>
+    /// <summary>The important button: a cinnabar seal plate with a gold inner line; writing on it is paper-coloured.</summary>
     internal static void SealButton(SKCanvas c, float w, float h, UiKit.Look look)
     {
         var r = new SKRect(6, 6, w - 6, h - 10);
-        UiKit.Plate(c, r, 16, Palette.Paper, Palette.Ink, look, 33);
+        UiKit.Plate(c, r, 16, Palette.Cinnabar, Palette.CinnabarDark, look, 33);
         var sink = look == UiKit.Look.Pressed ? 3f : 0f;
-        using var seal = RoundRect(new SKRect(r.Left + 6, r.Top + 6 + sink, r.MidX, r.Bottom - 6), 12);
-        var red = UiKit.Tone(Palette.Cinnabar, look);
-        ShadedShape(c, seal, Palette.Lighter(red, 0.1f), Palette.Darker(red, 0.2f), 0);
-        Grain(c, seal.Bounds, 0.45f, 34, 0.07f, seal);
-        using var gold = Stroke(UiKit.Tone(Palette.Gold, look), 2);
-        c.DrawRoundRect(new SKRect(r.Left + 12, r.Top + 12 + sink, r.MidX - 6, r.Bottom - 12), 8, 8, gold);
+        using var gold = Stroke(UiKit.Tone(Palette.Gold, look), 2.5f);
+        c.DrawRoundRect(new SKRect(r.Left + 9, r.Top + 9 + sink, r.Right - 9, r.Bottom - 9), 10, 10, gold);
+        using var ink = Stroke(Palette.Alpha(Palette.Ink, 0.9f), 2.5f);
+        c.DrawRoundRect(new SKRect(r.Left - 2, r.Top - 2 + sink, r.Right + 2, r.Bottom + 2), 18, 18, ink);
     }
 
     // ---- animations -----------------------------------------------------------------------------
@@ -697,11 +695,8 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
             sky.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [Palette.NightDeep, Palette.NightLight], SKShaderTileMode.Clamp);
             c.DrawRect(r, sky);
         }
-        using (var picture = MapPainter.Paint(map, (int)w * 2, (int)h * 2))
-        using (var image = SKImage.FromBitmap(picture))
-        {
-            c.DrawImage(image, SKRect.Create(0, 0, picture.Width, picture.Height), new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), null);
-        }
+        var image = MapPainter.Shared(map);
+        c.DrawImage(image, SKRect.Create(0, 0, image.Width, image.Height), new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), null);
         c.Restore();
         using var gold = Stroke(Palette.Gold, 4);
         c.DrawPath(shape, gold);

@@ -57,11 +57,15 @@ public static class SoundKit
         double readPos = 0;
         var writePos = 0;
         float last = 0;
+        var length = baseLength;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)rate;
-            var semis = bend * (1 - MathF.Exp(-t * 9));
-            var length = baseLength / MathF.Pow(2, semis / 12);
+            // The bend settles within half a second; the delay is retuned every few samples.
+            if (bend != 0 && (i & 31) == 0)
+            {
+                var semis = bend * (1 - MathF.Exp(-i / (float)rate * 9));
+                length = baseLength / MathF.Pow(2, semis / 12);
+            }
             readPos = writePos - length;
             while (readPos < 0) readPos += size;
             var i0 = (int)readPos;
@@ -93,20 +97,21 @@ public static class SoundKit
     {
         var n = (int)(seconds * rate);
         var output = new float[n];
-        double phase = 0;
+        float phase = 0;
         float noiseLp = 0, noiseBand = 0;
-        var vibratoPhase = random.NextDouble() * Math.PI * 2;
+        var vibratoPhase = (float)(random.NextDouble() * Math.PI * 2);
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)rate;
-            var vib = 1 + 0.006f * Smooth(0.25f, 0.7f, t) * (float)Math.Sin(vibratoPhase + t * 2 * Math.PI * 5.2);
-            phase += 2 * Math.PI * freq * vib / rate;
-            var tone = (float)(Math.Sin(phase) + 0.22 * Math.Sin(2 * phase + 0.3) + 0.08 * Math.Sin(3 * phase + 0.9));
+            var vib = 1 + 0.006f * Smooth(0.25f, 0.7f, t) * MathF.Sin(vibratoPhase + t * 2 * MathF.PI * 5.2f);
+            phase += 2 * MathF.PI * freq * vib / rate;
+            if (phase > 2 * MathF.PI) phase -= 2 * MathF.PI;
+            var tone = MathF.Sin(phase) + 0.22f * MathF.Sin(2 * phase + 0.3f) + 0.08f * MathF.Sin(3 * phase + 0.9f);
             var white = (float)(random.NextDouble() * 2 - 1);
             noiseLp += (white - noiseLp) * 0.3f;
             noiseBand += (noiseLp - noiseBand) * 0.05f;
             var air = (noiseLp - noiseBand) * breath * (1.6f - Smooth(0, 0.15f, t));
-            var env = Smooth(0, 0.09f, t) * (1 - Smooth(seconds - 0.18f, seconds, t)) * (0.9f + 0.1f * (float)Math.Sin(t * 1.7));
+            var env = Smooth(0, 0.09f, t) * (1 - Smooth(seconds - 0.18f, seconds, t)) * (0.9f + 0.1f * MathF.Sin(t * 1.7f));
             output[i] = (tone * 0.8f + air) * env;
         }
         return output;
@@ -117,18 +122,28 @@ public static class SoundKit
     {
         var n = (int)(seconds * rate);
         var output = new float[n];
-        double phase = 0;
+        float phase = 0;
         float lp = 0;
+        // Exponential decays kept as running products: one multiply a sample instead of an exp.
+        var sweep = 1f;
+        var body = 1f;
+        var skin = hardness;
+        var sweepStep = MathF.Exp(-18f / rate);
+        var bodyStep = MathF.Exp(-5.5f / rate);
+        var skinStep = MathF.Exp(-40f / rate);
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)rate;
-            var f = pitch * (0.62f + 0.5f * MathF.Exp(-t * 18));
-            phase += 2 * Math.PI * f / rate;
-            var body = (float)Math.Sin(phase) * MathF.Exp(-t * 5.5f);
+            var f = pitch * (0.62f + 0.5f * sweep);
+            phase += 2 * MathF.PI * f / rate;
+            if (phase > 2 * MathF.PI) phase -= 2 * MathF.PI;
             var white = (float)(random.NextDouble() * 2 - 1);
             lp += (white - lp) * 0.12f;
-            var skin = lp * MathF.Exp(-t * 40) * hardness;
-            output[i] = MathF.Tanh((body + skin) * 1.6f) * 0.8f;
+            var x = (MathF.Sin(phase) * body + lp * skin) * 1.6f;
+            // A cheap rounded limiter, close to tanh for the small overdrive the drum gets.
+            output[i] = x / (1 + MathF.Abs(x)) * 0.95f;
+            sweep *= sweepStep;
+            body *= bodyStep;
+            skin *= skinStep;
         }
         Fade(output, rate, 0.001f, 0.05f);
         return output;
@@ -229,9 +244,9 @@ public static class SoundKit
     /// </summary>
     public static (float[] Left, float[] Right) Hall(float[] dryLeft, float[] dryRight, int rate, float wet, float size, bool loop)
     {
-        var left = ReverbChannel(dryLeft, rate, wet, size, 0, loop);
-        var right = ReverbChannel(dryRight, rate, wet, size, 23, loop);
-        return (left, right);
+        var left = Task.Run(() => ReverbChannel(dryLeft, rate, wet, size, 0, loop));
+        var right = Task.Run(() => ReverbChannel(dryRight, rate, wet, size, 23, loop));
+        return (left.Result, right.Result);
     }
 
     private static float[] ReverbChannel(float[] dry, int rate, float wet, float size, int spread, bool loop)
@@ -247,11 +262,13 @@ public static class SoundKit
         var apIndex = new int[allpasses.Length];
         const float feedback = 0.84f;
         const float damp = 0.25f;
-        // A looped piece runs twice, so the second pass starts with the tail of the first.
+        // A looped piece first runs its last seconds through the reverb, so the real pass starts with
+        // the tail that the end of the loop leaves ringing; the hall has died away long before that.
         var passes = loop ? 2 : 1;
+        var warm = Math.Min(n, 6 * rate);
         for (var pass = 0; pass < passes; pass++)
         {
-            for (var i = 0; i < n; i++)
+            for (var i = pass == 0 && loop ? n - warm : 0; i < n; i++)
             {
                 var input = dry[i] * 0.015f;
                 float sum = 0;
