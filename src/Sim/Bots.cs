@@ -7,7 +7,6 @@ public static class Bots
     {
         ["idle"] = _ => new IdleBot(),
         ["greedy"] = seed => new GreedyBot(seed),
-        ["cards"] = seed => new CardsBot(seed),
         ["powers"] = seed => new PowersBot(seed),
     };
 

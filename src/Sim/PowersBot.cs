@@ -6,8 +6,8 @@ namespace Tianwei.Sim;
 
 /// <summary>
 /// The greedy heaven that also spends what the battle gives: it draws whenever the spiritual meter is full,
-/// keeps its deities striking by buying automatic periods, and puts the rest of its soul power into the
-/// lightning and the deities' levels. Everything goes through the battle screen's buttons and the level-up
+/// keeps its deities striking by buying automatic periods, puts the rest of its soul power into the
+/// lightning and the deities' levels, and drags its calamity cards onto crowds. Everything goes through the battle screen's buttons and the level-up
 /// panel, pressed with the pointer like a player's finger.
 /// </summary>
 public sealed class PowersBot(int seed) : IHeavenBot
@@ -19,6 +19,7 @@ public sealed class PowersBot(int seed) : IHeavenBot
     private static readonly Vector2 PanelBackground = new(60f, 60f);
 
     private readonly GreedyBot taps = new(seed);
+    private readonly CardPlayer cards = new();
     private double nextShopping;
     private bool fingerDown;
     private Vector2 fingerAt;
@@ -34,6 +35,11 @@ public sealed class PowersBot(int seed) : IHeavenBot
             fingerDown = false;
             return;
         }
+        if (cards.Dragging)
+        {
+            cards.Continue(session);
+            return;
+        }
         var panel = OpenPanel();
         if (panel != null)
         {
@@ -41,6 +47,7 @@ public sealed class PowersBot(int seed) : IHeavenBot
             return;
         }
         panelFrames = 0;
+        if (cards.TryStart(session)) return;
         if (session.GameSeconds >= nextShopping && Shop(session)) return;
         taps.Act(session);
     }

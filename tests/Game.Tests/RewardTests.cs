@@ -58,6 +58,7 @@ public sealed class RewardTests : TitleScreensTestBase
         Seconds(0.3f);
         Assert.Equal(100, Gained);
         Background();
+        PressKey(Key.Escape);
         Assert.True(Open(reward));
 
         Seconds(3.5f);

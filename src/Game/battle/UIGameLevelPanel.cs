@@ -7,7 +7,7 @@ namespace Tianwei.Game;
 /// conditions, locked ones with what opens them. Confirming a chosen level makes it the next battle's.
 /// Arrows above and below say when more levels lie out of view.
 /// </summary>
-public class UIGameLevelPanel : BasePanel
+public class UIGameLevelPanel : BasePanel, IEscapeHandler
 {
     public Transform? Content;
     public GameObject? up;
@@ -121,6 +121,13 @@ public class UIGameLevelPanel : BasePanel
                 UIManager.GetInstance().ShowPanel<UIWarehousePanel>(CommonPath.UIPanel_ab, CommonPath.UIWarehousePanel, E_UI_Layer.Top);
                 break;
         }
+    }
+
+    /// <summary>Escape goes back to the title, as the back button does.</summary>
+    public bool OnEscape()
+    {
+        UIManager.GetInstance().HidePanel(GameObject.Name);
+        return true;
     }
 
     /// <summary>The player chose <paramref name="gameRound"/>: the earlier choice is unmarked.</summary>

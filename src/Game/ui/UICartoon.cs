@@ -8,7 +8,7 @@ namespace Tianwei.Game;
 /// of the screen, with a pause after each. A tap skips to the next picture; after the last one the
 /// story that explains the game follows.
 /// </summary>
-public class UICartoon : BasePanel
+public class UICartoon : BasePanel, IEscapeHandler
 {
     private const float FadeSeconds = 0.5f;
     private const float MoveAt = 0.7f;
@@ -78,6 +78,13 @@ public class UICartoon : BasePanel
     {
         base.OnClick(btnName);
         if (btnName == GameObject.Name || btnName == CommonPath.UICartoon + "(Clone)") Skip();
+    }
+
+    /// <summary>Escape skips ahead like a tap.</summary>
+    public bool OnEscape()
+    {
+        Skip();
+        return true;
     }
 
     /// <summary>A tap: during a pause it only marks the pause as seen; otherwise it finishes this picture and plays the next at once.</summary>

@@ -9,7 +9,7 @@ namespace Tianwei.Game;
 /// battle when it closes; the battle's help button opens it again later. A first-time reader can turn a
 /// page only after its animation has played once.
 /// </summary>
-public class UIPoltPanel : BasePanel
+public class UIPoltPanel : BasePanel, IEscapeHandler
 {
     private const float Fade = 0.5f;
 
@@ -134,6 +134,21 @@ public class UIPoltPanel : BasePanel
             var tip = PlayerMgr.GetInstance().TextType != 0 ? spritecomplex : spritesimple;
             if (tip != null) p1Tip.Sprite = tip;
         }
+    }
+
+    /// <summary>
+    /// Escape turns the page the way its button would, and only once the button is offered: hiding the
+    /// story by any other way would leave a first battle that never starts.
+    /// </summary>
+    public bool OnEscape()
+    {
+        for (var i = 0; i < pages.Length; i++)
+            if (pages[i] is { GameObject.ActiveSelf: true } && closeButtons[i] is { ActiveSelf: true })
+            {
+                OnClick("BtnClose_" + i);
+                break;
+            }
+        return true;
     }
 
     private void ShowPage(int index)

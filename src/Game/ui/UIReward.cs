@@ -10,7 +10,7 @@ namespace Tianwei.Game;
 /// offer that comes to nothing (refused, closed early, never shown) is made again, so the player can
 /// always decline it and close the screen; the screen never closes while a reward is still being given.
 /// </summary>
-public class UIReward : PopPanel
+public class UIReward : PopPanel, IEscapeHandler
 {
     private const int Cards = 3;
     private const float BannerDelay = 2f;
@@ -123,6 +123,14 @@ public class UIReward : PopPanel
         }
     }
 
+    /// <summary>Escape never throws a reward away: it moves the screen on only where a tap would.</summary>
+    public bool OnEscape()
+    {
+        if (OnShowHide) UIManager.GetInstance().HidePanel(GameObject.Name);
+        else if (GameEnd is { ActiveSelf: true }) OnClick("GameEnd");
+        return true;
+    }
+
     private void OnBackground()
     {
         if (OnShowHide)
@@ -222,6 +230,7 @@ public class UIReward : PopPanel
 
     private static void Grant(LevelRewardData reward)
     {
+        if (reward.OutPut.Count > 0) MusicMgr.GetInstance().PlaySound(CommonPath.AudioCommon_ab, CommonPath.Audio_Get);
         foreach (var output in reward.OutPut)
             PlayerMgr.GetInstance().AddData(output.OutPutType, output.OutPutNum, output.OutPutId);
     }

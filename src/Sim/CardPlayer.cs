@@ -5,57 +5,55 @@ using Tianwei.Game;
 namespace Tianwei.Sim;
 
 /// <summary>
-/// The greedy tapper that also plays its calamity cards: whenever the hand holds a card and enough
-/// immortals crowd together, it drags the card's button from the card row to the crowd with the
-/// pointer, the way a finger does, and goes back to tapping. Bullet time goes down when the map is full.
+/// Plays a bot's calamity cards: whenever the hand holds a card and enough immortals crowd together, it
+/// drags the card's button from the card row to the crowd with the pointer, over a few frames, the way a
+/// finger does. Bullet time goes down when the map is full.
 /// </summary>
-public sealed class CardsBot(int seed) : IHeavenBot
+public sealed class CardPlayer
 {
     private const double Gap = 3.0;
     private const int CrowdForArea = 3;
     private const int CrowdForBulletTime = 8;
     private const float CrowdRadius = 2f;
     private const int MoveFrames = 6;
+    private const int LiftFrames = 2;
 
-    private readonly GreedyBot tapper = new(seed);
+    // The finger first leaves the row straight up: sliding along it would hover, and so pick, other cards.
+    private const float Lift = 250f;
+
     private readonly List<GameObject> hits = [];
     private double nextCard = Gap;
     private Vector2 from;
     private Vector2 to;
     private int frame = -1;
 
-    public string Name => "cards";
+    /// <summary>A drag is under way: the bot's next frames belong to it.</summary>
+    public bool Dragging => frame >= 0;
 
-    /// <summary>Cards dragged onto the map so far (some may be refused and come back to the hand).</summary>
-    public int CardsPlaced { get; private set; }
-
-    public void Act(BattleSession session)
-    {
-        if (frame >= 0)
-        {
-            Continue(session);
-            return;
-        }
-        if (session.GameSeconds >= nextCard && TryStart(session)) return;
-        tapper.Act(session);
-    }
-
-    private void Continue(BattleSession session)
+    /// <summary>The next frame of the drag: the finger moves on, and lifts over the target at the end.</summary>
+    public void Continue(BattleSession session)
     {
         frame++;
+        var lifted = from + new Vector2(0f, Lift);
+        if (frame <= LiftFrames)
+        {
+            session.Host.PointerMove(Vector2.Lerp(from, lifted, frame / (float)LiftFrames));
+            return;
+        }
         if (frame <= MoveFrames)
         {
-            session.Host.PointerMove(Vector2.Lerp(from, to, frame / (float)MoveFrames));
+            session.Host.PointerMove(Vector2.Lerp(lifted, to, (frame - LiftFrames) / (float)(MoveFrames - LiftFrames)));
             return;
         }
         session.Host.PointerUp(to);
         frame = -1;
-        CardsPlaced++;
         nextCard = session.GameSeconds + Gap;
     }
 
-    private bool TryStart(BattleSession session)
+    /// <summary>Presses the button of a card worth playing now; false when there is none (or it is too soon).</summary>
+    public bool TryStart(BattleSession session)
     {
+        if (session.GameSeconds < nextCard) return false;
         var camera = Camera.Main;
         var screen = UIManager.GetInstance().GetPanel<UIBattleMain>(CommonPath.UIBattleMain);
         if (camera == null || screen == null || !screen.GameObject.ActiveInHierarchy) return false;
