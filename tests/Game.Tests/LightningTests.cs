@@ -109,4 +109,27 @@ public sealed class LightningTests : DataTestBase
         Assert.True(again.IsRage);
         Assert.Equal(new Color(0, 0, 0, 1), again.Effelce!.StartColor);
     }
+
+    [Fact]
+    public void The_double_strike_buff_makes_one_call_strike_again_at_the_same_point_after_each_strike_and_a_short_gap()
+    {
+        Tables["Skill"] = """[ { "ID": 20, "Name": "连击", "SkillMode": 2, "Value": [100, 2] } ]""";
+        BuffMgr.GetInstance().DobudeLight = new BuffIngData { Activation = true, Id = 20 };
+        var mgr = LightIngMgr.GetInstance();
+        var shown = new List<int>();
+
+        mgr.CreatLight(new Vector2(2, 1), 9, 10001);
+        for (var frame = 1; frame <= 100; frame++)
+        {
+            Frames(1, 0.02f);
+            var live = mgr.GetComponentInChildren<Lighting>();
+            if (live != null && (shown.Count == 0 || shown[^1] != live.ShowCount)) shown.Add(live.ShowCount);
+            if (live != null) Assert.Equal(new Vector3(2, 1, 0), live.Transform.Position);
+            // Between one strike and the next there is a moment with none on the map.
+            if (frame is 28 or 59) Assert.Null(live);
+        }
+
+        Assert.Equal([1, 2, 3], shown);
+        Assert.Equal(0, mgr.RunningCount);
+    }
 }
