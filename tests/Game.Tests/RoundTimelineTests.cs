@@ -205,5 +205,29 @@ public sealed class RoundTimelineTests : RoundTestBase
         Assert.Equal(3, Log.Count(l => l.Contains("不是正数")));
     }
 
+    [Fact]
+    public void The_tenth_second_tick_allocates_nothing_once_running()
+    {
+        Stage(20001, Always, [], 0, 30001, 30002);
+        Stage(20002, Time, [5, 500], 777, 30003);
+        Stage(20003, Power, [50], 888, 30004);
+        Stage(20004, Kills, [100], 0, 30005);
+        Entry(30001, 0, 1e6f, 1);
+        Entry(30002, 1, 1e6f, 2);
+        Entry(30003, 0, 1e6f, 3);
+        Entry(30004, 2, 50, 4);
+        Entry(30005, 4, 1000, 5);
+        Begin();
+        Ticks(20);
+        SecondsAt(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) Round.GameTimeSecond();
+        Round.LessenPower(1);
+        Round.AddKillNum();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private string Snapshot() => string.Join(";", Round.liststageDatas.Select(s => string.Join(",", s.PassValue) + "/" + string.Join(",", s.StataType)));
 }
