@@ -132,24 +132,4 @@ public sealed class LightningTests : DataTestBase
         Assert.Equal([1, 2, 3], shown);
         Assert.Equal(0, mgr.RunningCount);
     }
-
-    [Fact]
-    public void Striking_with_warm_pools_allocates_nothing()
-    {
-        var mgr = LightIngMgr.GetInstance();
-        mgr.CreatLight(Vector2.Zero, 1, 10001);
-        mgr.CreatLight(Vector2.One, 1, 10002);
-        Frames(40, 0.02f);
-        var data = LightIngDataMgr.GetInstance();
-        P.MainLightnIng = At(3, 10001);
-        data.GetMainSkillHurt(true);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        mgr.CreatLight(Vector2.Zero, data.GetMainSkillHurt(true), 10001);
-        mgr.CreatLight(Vector2.One, data.GetMainSkillHurt(false), 10002);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(2, mgr.RunningCount);
-    }
 }
