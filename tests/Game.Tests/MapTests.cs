@@ -104,4 +104,28 @@ public sealed class MapTests : FrameworkTestBase
         Assert.Empty(map.effects);
         Assert.False(kept.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_low_power_overlay_covers_the_screen_and_pulses_only_while_shown_and_not_paused()
+    {
+        var blood = ResAbMgr.GetInstance().LoadRes<GameObject>(CommonPath.Prefab_ab, "Blood")!.GetComponent<GameBlood>()!;
+        blood.Init();
+        Assert.False(blood.GameObject.ActiveSelf);
+        var picture = blood.GetComponent<SpriteRenderer>()!.Sprite!;
+        Assert.Equal(19.2f, picture.WorldSize.X * blood.Transform.LocalScale.X, 2);
+        Assert.Equal(10.8f, picture.WorldSize.Y * blood.Transform.LocalScale.Y, 2);
+
+        blood.SetIsshow(true);
+        Frames(10, 0.02f);
+        var alpha = blood.bloodmaterial!.GetFloat("_Alpha");
+        Assert.Equal((MathF.Cos(blood.tempCount) + 1) * 0.25f + 0.5f, alpha, 4);
+        Assert.Equal(2f, blood.tempCount, 3);
+
+        blood.isplay = false;
+        Frames(10, 0.02f);
+        Assert.Equal(alpha, blood.bloodmaterial.GetFloat("_Alpha"));
+
+        blood.SetIsshow(false);
+        Assert.False(blood.GameObject.ActiveSelf);
+    }
 }

@@ -6,6 +6,9 @@ public class AccidentCultivateMgr : BaseManager<AccidentCultivateMgr>
 {
     public void Init() { }
 
+    /// <summary>Whether some accident cultivation can be levelled up now; nothing can until the feature exists.</summary>
+    public bool HadCanLvUpAccident() => false;
+
     /// <summary>The unlocked buffs and curses, read straight from the saved cultivation records.</summary>
     public List<int> GetBuffAndDebuffIds()
     {

@@ -1,4 +1,3 @@
-// NEUTRAL: waits for the cultivation hub, whose owner may replace it; the title screen's covers need it now.
 using Tianwei.Engine;
 
 namespace Tianwei.Game;

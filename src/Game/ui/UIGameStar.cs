@@ -102,7 +102,7 @@ public class UIGameStar : BasePanel
                 UIManager.GetInstance().ShowPanel<UIGameLevelPanel>(CommonPath.UIPanel_ab, CommonPath.UIGameLevelPanel, E_UI_Layer.Bot);
                 break;
             case "BtnCultivate":
-                UIManager.GetInstance().ShowPanel<BasePanel>(CommonPath.UIPanel_ab, CommonPath.UICultivatePanel, E_UI_Layer.Bot);
+                UIManager.GetInstance().ShowPanel<UICultivatePanel>(CommonPath.UIPanel_ab, CommonPath.UICultivatePanel, E_UI_Layer.Bot);
                 break;
             case "BtnNewWordlock":
             case "BtnCultivatelock":
