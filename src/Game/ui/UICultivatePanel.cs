@@ -58,6 +58,11 @@ public class UICultivatePanel : BasePanel
         for (var i = 0; i < SlotButtons.Length; i++)
             ToolsUtil.SetUIText(ButtonOf(i)?.Find("LockName")?.GameObject, captions[i]);
         ToolsUtil.SetUIText(GetControl<Text>("GuardText"), 10074);
+        ToolsUtil.SetUIText(GetControl<Text>("TitleText"), 11100);
+        ToolsUtil.SetUIText(GetControl<Text>("SkyName"), 10046);
+        ToolsUtil.SetUIText(GetControl<Text>("LandName"), 10047);
+        ToolsUtil.SetUIText(GetControl<Text>("HumanName"), 10048);
+        SetFirstChildText(GetControl<Button>("SettingBtn"), 10107);
         if (!GameObject.ActiveSelf) return;
         RefreshSouls();
         ShowRecord();
