@@ -16,6 +16,7 @@ internal sealed class UpdateList(Func<Component, int> getSlot, Action<Component,
     public void Add(Component c)
     {
         if (getSlot(c) >= 0) return;
+        if (count == items.Length && holes > 0 && iterating == 0) Compact();
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count] = c;
         setSlot(c, count);
@@ -29,7 +30,9 @@ internal sealed class UpdateList(Func<Component, int> getSlot, Action<Component,
         items[slot] = null;
         setSlot(c, -1);
         holes++;
-        if (iterating == 0) Compact();
+        // Compacting on every removal made a pool returning many objects at once quadratic in the
+        // list's length; holes are skipped by a pass anyway, so they are squeezed out only in bulk.
+        if (iterating == 0 && holes * 2 > count) Compact();
     }
 
     /// <summary>Calls <paramref name="call"/> for each component present when the pass began.</summary>

@@ -30,6 +30,10 @@ public abstract class Collider2D : Component
     internal int PhysicsId = -1;
     internal int PhysicsSlot = -1;
     internal int ContactCount;
+    // The filter group last looked up for this object's tag; kept so a crowded step compares a reference, not strings.
+    internal string? GroupTag;
+    internal int GroupValue = -1;
+    internal int GroupVersion = -1;
 
     /// <summary>Shift of the shape from the object's origin, in the object's local units.</summary>
     public Vector2 Offset

@@ -182,7 +182,7 @@ public sealed class PhysicsWorld
         for (var s = 0; s < colliders.Count; s++)
         {
             oversized[s] = false;
-            slotGroup[s] = filterTags.Count == 0 ? -1 : filterTags.IndexOf(colliders[s].GameObject.Tag);
+            slotGroup[s] = filterTags.Count == 0 ? -1 : GroupOf(colliders[s]);
             var b = colliders[s].WorldBounds;
             if (!float.IsFinite(b.X) || !float.IsFinite(b.Y) || !float.IsFinite(b.Width) || !float.IsFinite(b.Height)) continue;
             var x0 = MathF.Floor(b.X * inverseCell);
@@ -200,6 +200,18 @@ public sealed class PhysicsWorld
                 for (var y = (int)y0; y <= (int)y1; y++)
                     AddEntry(CellKey(x, y), s, chain);
         }
+    }
+
+    private int GroupOf(Collider2D c)
+    {
+        var tag = c.GameObject.Tag;
+        if (c.GroupVersion != filterTags.Count || !ReferenceEquals(c.GroupTag, tag))
+        {
+            c.GroupTag = tag;
+            c.GroupValue = filterTags.IndexOf(tag);
+            c.GroupVersion = filterTags.Count;
+        }
+        return c.GroupValue;
     }
 
     private void AddEntry(long key, int slot, int chain)

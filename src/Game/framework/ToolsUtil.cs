@@ -196,7 +196,23 @@ public static partial class ToolsUtil
         if (uitype != 0) return null;
         var path = GetHarvePath(type);
         if (path == null) return null;
-        return GameObject.Find(CommonPath.UIBattleMain)?.Transform.Find(path);
+        return BattleScreen()?.Transform.Find(path);
+    }
+
+    [ThreadStatic] private static GameObject? battleScreen;
+
+    /// <summary>
+    /// The open battle screen. Every collected drop asks for it, and searching the whole hierarchy by
+    /// name each time was a measurable share of a crowded battle, so the last one found is kept while it
+    /// is still alive, shown and in the current world.
+    /// </summary>
+    private static GameObject? BattleScreen()
+    {
+        var cached = battleScreen;
+        if (cached != null && !cached.IsDestroyed && cached.ActiveInHierarchy && cached.Name == CommonPath.UIBattleMain
+            && cached.Scene != null && (cached.Scene == Runtime.Current.ActiveScene || cached.Scene == Runtime.Current.PersistentScene))
+            return cached;
+        return battleScreen = GameObject.Find(CommonPath.UIBattleMain);
     }
 
     /// <summary>Releases assets nothing refers to any more.</summary>
