@@ -47,6 +47,7 @@ public class SimTests : IDisposable
         Assert.NotEmpty(reports);
         Assert.True(reports[0].Cleared, reports[0].Summary());
         Assert.All(reports, r => Assert.True(r.Outcome == BattleOutcome.Ended, r.Summary()));
+        Assert.All(reports, r => Assert.True(r.Errors == 0, r.Summary()));
     }
 
     [Fact]

@@ -31,8 +31,10 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
     private static Action<long> Crowded(float frame)
     {
         var world = new Crowd(frame);
-        // Warm the pools: a few seconds of play make the strikes, hit numbers and drops they need.
-        world.Run(250);
+        // Warm the pools (strikes, hit numbers, drops) and the JIT: code keeps meeting new paths for a
+        // while, and until it settles the runtime holds back its optimised compiles. Without two thousand
+        // frames first, the figure measures the compiler rather than the battle.
+        world.Run(2000);
         return world.Run;
     }
 

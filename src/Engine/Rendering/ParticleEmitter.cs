@@ -136,7 +136,9 @@ public sealed class ParticleEmitter : Renderer
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += Gravity * dt;
             p.Position += p.Velocity * dt;
-            particles[write++] = p;
+            // Most particles live on; copying each onto itself was a good part of a crowded frame.
+            if (write != i) particles[write] = p;
+            write++;
         }
         count = write;
 

@@ -65,7 +65,7 @@ public class UIGameStar : BasePanel
             hand?.SetActive(false);
             foreach (var name in (string[])["BtnNewWord", "BtnCultivate", "BtnNewWordlock", "BtnCultivatelock"]) Child(name)?.SetActive(true);
         }
-        Child("SwipeText")?.SetActive(true);
+        Child("SwipeBand")?.SetActive(true);
         PulseSwipeText();
         if (GetControl<Text>("LogoText") is { } logo)
         {
@@ -118,7 +118,7 @@ public class UIGameStar : BasePanel
         if (starting || !GameObject.ActiveInHierarchy) return;
         starting = true;
         GameStarController.GetInstance().RigstUpdata(false);
-        foreach (var name in (string[])["BtnNewWord", "BtnCultivate", "BtnNewWordlock", "BtnCultivatelock", "HandRct", "SwipeText"])
+        foreach (var name in (string[])["BtnNewWord", "BtnCultivate", "BtnNewWordlock", "BtnCultivatelock", "HandRct", "SwipeBand"])
             Child(name)?.SetActive(false);
         GetControl<Text>("LogoText")?.DOFade(0f, 1f).SetUpdate(true);
         StartCoroutine(OpeningThenStart());
