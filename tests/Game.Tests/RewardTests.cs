@@ -69,7 +69,7 @@ public sealed class RewardTests : TitleScreensTestBase
         Press(UI.GetPanel<UIAdBreak>(DesktopAdService.BreakPanel)!, "BtnAdClose");
         Seconds(1.1f);
         Assert.Equal(101, Gained);
-        Assert.Equal(["天命*1"], Pops(reward.Transform, "UIRewardPop"));
+        Assert.Equal(["天命*1"], Pops(reward.Transform.Find("PopPos")!, "UIRewardPop"));
         Seconds(1f);
         Assert.Equal(111, Gained);
         Assert.True(Open(reward));

@@ -15,6 +15,7 @@ public sealed class GameObject
     public Scene? Scene { get; internal set; }
     public bool IsDestroyed { get; private set; }
     internal bool DestroyQueued;
+    internal Scene? RootOf;
 
     public IReadOnlyList<Component> Components => components;
 

@@ -15,12 +15,23 @@ public sealed class Scene
         Name = name;
     }
 
+    // A crowded scene has hundreds of roots and pooled objects join and leave them all the time, so
+    // membership is kept on the object instead of searched for, and a leaving root (usually one that
+    // joined recently) is looked for from the end.
     internal void AddRoot(GameObject obj)
     {
-        if (!roots.Contains(obj)) roots.Add(obj);
+        if (obj.RootOf == this) return;
+        roots.Add(obj);
+        obj.RootOf = this;
     }
 
-    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        var i = roots.LastIndexOf(obj);
+        if (i < 0) return;
+        roots.RemoveAt(i);
+        if (obj.RootOf == this) obj.RootOf = null;
+    }
     internal int IndexOfRoot(GameObject obj) => roots.IndexOf(obj);
 
     internal void DestroyAll()
@@ -31,6 +42,8 @@ public sealed class Scene
             var r = roots[i];
             r.DestroyNow(detach: false);
         }
+        foreach (var r in roots)
+            if (r.RootOf == this) r.RootOf = null;
         roots.Clear();
     }
 

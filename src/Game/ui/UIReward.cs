@@ -43,6 +43,9 @@ public class UIReward : PopPanel, IEscapeHandler
     public OfferState Offer { get; private set; }
 
     private readonly Transform?[] cards = new Transform?[Cards];
+
+    /// <summary>Where the announcements float: below the cards, so they never hide what they name.</summary>
+    private Transform? popPos;
     private Action? grantOthers;
     private readonly Action adPlayClose;
     private bool listening;
@@ -55,6 +58,7 @@ public class UIReward : PopPanel, IEscapeHandler
         base.InitPanel();
         GameEnd = Transform.Find("GameEnd")?.GameObject;
         GameItem = Transform.Find("GameItem")?.GameObject;
+        popPos = Transform.Find("PopPos");
         for (var i = 0; i < Cards; i++) cards[i] = GameItem?.Transform.Find("UIRewardItem" + i) ?? Transform.Find("UIRewardItem" + i);
         grantOthers = GrantOthers;
         // The template carries the simplified texts; a player on the traditional script gets theirs from the start.
@@ -241,7 +245,7 @@ public class UIReward : PopPanel, IEscapeHandler
         foreach (var output in reward.OutPut)
         {
             var text = string.Format(CultureInfo.InvariantCulture, "{0}*{1}", ToolsUtil.GetOutPutName(output.OutPutType, output.OutPutId), output.OutPutNum);
-            ToolsUtil.ShowPopPanel(Transform, text, PopAsset, PopSeconds);
+            ToolsUtil.ShowPopPanel(popPos ?? Transform, text, PopAsset, PopSeconds);
             yield return new WaitForSecondsRealtime(1f);
         }
         if (reward.OutPut.Count == 0) yield return new WaitForSecondsRealtime(1f);
