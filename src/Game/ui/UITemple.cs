@@ -55,7 +55,7 @@ public class UITemple : BasePanel
     {
         ToolsUtil.SetUIText(GetControl<Text>("TitleText"), 10082);
         ToolsUtil.SetUIText(GetControl<Text>("WarehouseBtnText"), 10020);
-        ToolsUtil.SetUIText(GetControl<Text>("BtnCloseText"), 11207);
+        ToolsUtil.SetUIText(GetControl<Text>("Type1Text"), 11204);
         InitChildPanel();
         if (GameObject.ActiveSelf && OnSelectID != 0) OnBtnThor(OnSelectID);
     }
@@ -118,9 +118,8 @@ public class UITemple : BasePanel
     public void OnBtnThor(int id)
     {
         OnSelectID = id;
-        var locked = PanelChild?.Find(id.ToString())?.Find("MaskLock")?.GameObject.ActiveSelf
-                     ?? ThorMag.GetInstance().GetThorAllAt(id) == null;
-        SetRtran(locked, id);
+        // Ownership itself, not the cover: on the first showing the covers still hold the template's state.
+        SetRtran(ThorMag.GetInstance().GetThorAllAt(id) == null, id);
     }
 
     public void UpdateSelect()
@@ -154,8 +153,8 @@ public class UITemple : BasePanel
         if (Unlock)
         {
             price = ThorMag.GetQuality(row.QualityUp)?.UpgradeValue ?? [];
-            Find("Type1")?.GameObject.SetActive(true);
-            Find("Type0")?.GameObject.SetActive(false);
+            RTran?.Find("Type1")?.GameObject.SetActive(true);
+            RTran?.Find("Type0")?.GameObject.SetActive(false);
             SetText(Find("BuyText"), ToolsUtil.GetUITextName(100103));
             SetText(Find("BtnLevelIconText"), ToolsUtil.GetUITextName(10023));
         }
@@ -164,8 +163,8 @@ public class UITemple : BasePanel
             var cur = ThorMag.GetQuality(ThorMag.GetInstance().GetThorAllAt(id)!.QualityDefault);
             atTop = cur == null || cur.next == 0;
             price = atTop ? [] : ThorMag.GetQuality(cur!.next)?.UpgradeValue ?? [];
-            Find("Type0")?.GameObject.SetActive(true);
-            Find("Type1")?.GameObject.SetActive(false);
+            RTran?.Find("Type0")?.GameObject.SetActive(true);
+            RTran?.Find("Type1")?.GameObject.SetActive(false);
             SetText(Find("RTranType"), cur?.Name ?? "");
             SetText(Find("Desc"), ToolsUtil.GetTipsDescFate(row.Desc));
             SetText(Find("Level"), ToolsUtil.GetUITextName(10101) + (cur?.LvMax ?? 0));
@@ -174,8 +173,10 @@ public class UITemple : BasePanel
             SetText(Find("BtnLevelIconText"), ToolsUtil.GetUITextName(10022));
             SetText(Find("BtnSetText"), ToolsUtil.GetUITextName(10106));
         }
+        // Only an owned deity can go into battle.
+        Find("BtnSet")?.GameObject.SetActive(!Unlock);
         // At the top grade the cost row and the raise button give way to a plain statement.
-        Find("Cost")?.GameObject.SetActive(!atTop);
+        RTran?.Find("Cost")?.GameObject.SetActive(!atTop);
         Find("BtnLevel")?.GameObject.SetActive(!atTop);
         var top = Find("TopText");
         top?.GameObject.SetActive(atTop);
