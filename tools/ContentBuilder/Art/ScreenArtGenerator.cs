@@ -166,37 +166,45 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         });
     }
 
-    /// <summary>A bank of cloud that covers part of the screen and drifts away when the game begins.</summary>
+    /// <summary>
+    /// Banks of cloud along the screen's edges that drift away when the game begins: layer 0 along the
+    /// bottom and the lower right, layer 1 up the left, layer 2 across the top corners. The middle,
+    /// where the game's name stands, stays open to the night.
+    /// </summary>
     private static void CloudLayer(SKCanvas c, float w, float h, int layer)
     {
         var random = new Random(50 + layer);
-        var (cx, cy, spreadX, spreadY) = layer switch
+        (float X, float Y, float Length)[] banks = layer switch
         {
-            0 => (w * 0.68f, h * 0.78f, w * 0.45f, h * 0.3f),
-            1 => (w * 0.22f, h * 0.48f, w * 0.3f, h * 0.45f),
-            _ => (w * 0.56f, h * 0.16f, w * 0.5f, h * 0.22f),
+            0 => [(w * 0.62f, h * 0.9f, w * 0.7f), (w * 0.86f, h * 0.7f, w * 0.36f), (w * 0.3f, h * 1.0f, w * 0.5f)],
+            1 => [(w * 0.08f, h * 0.55f, w * 0.3f), (w * 0.12f, h * 0.3f, w * 0.26f), (w * 0.05f, h * 0.8f, w * 0.3f)],
+            _ => [(w * 0.16f, h * 0.06f, w * 0.4f), (w * 0.86f, h * 0.08f, w * 0.36f), (w * 0.5f, -h * 0.04f, w * 0.5f)],
         };
-        Soft(c, 14, () =>
+        foreach (var (bx, by, length) in banks)
         {
-            for (var i = 0; i < 26; i++)
+            Soft(c, 10, () =>
             {
-                var x = cx + (float)(random.NextDouble() - 0.5) * 2 * spreadX;
-                var y = cy + (float)(random.NextDouble() - 0.5) * 2 * spreadY;
-                var r = 110 + (float)random.NextDouble() * 170;
-                using var shade = Fill(Palette.Alpha(SKColor.Parse("#9AA3BA"), 0.9f));
-                c.DrawCircle(x, y + r * 0.18f, r, shade);
-                using var lit = Fill(Palette.Alpha(Palette.Paper, 0.95f));
-                c.DrawCircle(x - r * 0.08f, y - r * 0.06f, r * 0.86f, lit);
+                var puffs = (int)(length / 90);
+                for (var i = 0; i < puffs; i++)
+                {
+                    var t = puffs == 1 ? 0.5f : i / (float)(puffs - 1);
+                    var x = bx - length / 2 + t * length;
+                    var r = 70 + 90 * MathF.Sin(t * MathF.PI) + (float)random.NextDouble() * 40;
+                    var y = by - r * 0.3f + (float)(random.NextDouble() - 0.5) * 30;
+                    using var shade = Fill(Palette.Alpha(SKColor.Parse("#7F89A8"), 0.85f));
+                    c.DrawCircle(x, y + r * 0.22f, r, shade);
+                    using var lit = Fill(Palette.Alpha(SKColor.Parse("#E9E6DC"), 0.92f));
+                    c.DrawCircle(x - r * 0.06f, y - r * 0.06f, r * 0.84f, lit);
+                }
+            });
+            // One or two curls cut in a broad, faint brush, so they survive being stored small.
+            for (var k = 0; k < 2; k++)
+            {
+                var x = bx - length * 0.3f + k * length * 0.5f;
+                using var curl = Stroke(Palette.Alpha(SKColor.Parse("#6E7894"), 0.4f), 10);
+                using var arc = Arc(new SKRect(x - 46, by - 90, x + 46, by + 2), 160, 250);
+                c.DrawPath(arc, curl);
             }
-        });
-        // Curls cut in a broad brush, so they survive being stored small.
-        for (var i = 0; i < 5; i++)
-        {
-            var x = cx + (float)(random.NextDouble() - 0.5) * 1.6f * spreadX;
-            var y = cy + (float)(random.NextDouble() - 0.5) * 1.6f * spreadY;
-            using var curl = Stroke(Palette.Alpha(SKColor.Parse("#6E7894"), 0.6f), 16);
-            using var arc = Arc(new SKRect(x - 70, y - 70, x + 70, y + 70), 150, 260);
-            c.DrawPath(arc, curl);
         }
     }
 
