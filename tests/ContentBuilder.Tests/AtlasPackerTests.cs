@@ -13,12 +13,12 @@ public sealed class AtlasPackerTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Packs_every_sprite_inside_a_power_of_two_texture_without_touching_another(string layout, (int, int)[] sizes)
+    public void Packs_every_sprite_inside_a_texture_of_aligned_size_without_touching_another(string layout, (int, int)[] sizes)
     {
         var result = AtlasPacker.Pack(sizes);
 
         Assert.NotNull(result);
-        Assert.True(IsPowerOfTwo(result.Width) && IsPowerOfTwo(result.Height), layout);
+        Assert.True(IsPowerOfTwo(result.Width) && result.Height % AtlasPacker.HeightStep == 0, layout);
         Assert.True(result.Width <= AtlasPacker.MaxSize && result.Height <= AtlasPacker.MaxSize, layout);
         var m = AtlasPacker.Margin;
         var cells = sizes.Select((s, i) => (X: result.Positions[i].X - m, Y: result.Positions[i].Y - m, W: s.Item1 + 2 * m, H: s.Item2 + 2 * m)).ToArray();
@@ -34,13 +34,17 @@ public sealed class AtlasPackerTests
         }
     }
 
-    [Fact]
-    public void Chooses_a_texture_not_much_larger_than_the_sprites()
+    [Theory]
+    [InlineData(64, 512, 512)]
+    [InlineData(10, 256, 192)]
+    public void Chooses_a_texture_not_much_larger_than_the_sprites(int count, int width, int height)
     {
-        var result = AtlasPacker.Pack([.. Enumerable.Range(0, 64).Select(_ => (60, 60))]);
+        // 60-pixel sprites take 64-pixel cells with their edges and gaps: 8 × 8 fill 512 × 512 exactly,
+        // 10 need three rows of four, so the 256 × 256 texture is trimmed to 192 rows.
+        var result = AtlasPacker.Pack([.. Enumerable.Range(0, count).Select(_ => (60, 60))]);
 
         Assert.NotNull(result);
-        Assert.Equal((512, 512), (result.Width, result.Height));
+        Assert.Equal((width, height), (result.Width, result.Height));
     }
 
     [Theory]

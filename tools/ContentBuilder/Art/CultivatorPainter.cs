@@ -1082,10 +1082,11 @@ public static class CultivatorPainter
 
     private static void RibbonLoop(SKCanvas c, CultivatorLook look, Frame f, float phase)
     {
+        // The celestial scarf drapes behind the shoulders from one elbow to the other.
         var color = look.Accessory == Accessory.FlameRibbons ? Palette.Cinnabar : look.Trim;
-        var w = MathF.Sin(phase * 2) * 10;
-        Stroke(c, [new(Cx - 118, f.ShoulderY + 90 + w), new(Cx - 100, f.ShoulderY - 40), new(Cx, f.ShoulderY - 88), new(Cx + 104, f.ShoulderY - 36), new(Cx + 122, f.ShoulderY + 80 - w)],
-            10, 20, 10, Palette.Darker(color, 0.12f));
+        var w = MathF.Sin(phase * 2) * 8;
+        using var loop = StrokePath(Smooth([new(Cx - 124, f.ShoulderY + 92 + w), new(Cx - 110, f.ShoulderY + 10), new(Cx, f.ShoulderY - 34), new(Cx + 108, f.ShoulderY + 8), new(Cx + 126, f.ShoulderY + 84 - w)], 8), 14, 22, 14);
+        ShadedShape(c, loop, Palette.Lighter(color, 0.15f), Palette.Darker(color, 0.2f), 4);
     }
 
     private static void RibbonEnds(SKCanvas c, CultivatorLook look, Frame f, float phase, bool seated)
@@ -1093,7 +1094,9 @@ public static class CultivatorPainter
         var color = look.Accessory == Accessory.FlameRibbons ? Palette.Cinnabar : look.Trim;
         var w = MathF.Sin(phase * 2 + 1) * 12;
         var bottom = seated ? f.HemY - 20 : f.HemY - 30;
-        Stroke(c, [new(Cx - 118, f.ShoulderY + 88), new(Cx - 136 + w, (f.ShoulderY + bottom) / 2 + 20), new(Cx - 112 - w, bottom)], 12, 14, 5, color);
-        Stroke(c, [new(Cx + 122, f.ShoulderY + 78), new(Cx + 142 - w, (f.ShoulderY + bottom) / 2 + 10), new(Cx + 124 + w, bottom - 10)], 12, 14, 5, color);
+        using var left = StrokePath(Smooth([new(Cx - 122, f.ShoulderY + 86), new(Cx - 150 + w, (f.ShoulderY + bottom) / 2 + 20), new(Cx - 120 - w, bottom), new(Cx - 138 - w, bottom + 22)], 8), 16, 18, 6);
+        ShadedShape(c, left, Palette.Lighter(color, 0.15f), Palette.Darker(color, 0.2f), 4);
+        using var right = StrokePath(Smooth([new(Cx + 124, f.ShoulderY + 78), new(Cx + 150 - w, (f.ShoulderY + bottom) / 2 + 10), new(Cx + 126 + w, bottom - 10), new(Cx + 144 + w, bottom + 10)], 8), 16, 18, 6);
+        ShadedShape(c, right, Palette.Lighter(color, 0.15f), Palette.Darker(color, 0.2f), 4);
     }
 }

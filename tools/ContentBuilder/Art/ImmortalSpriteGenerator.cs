@@ -6,11 +6,14 @@ namespace Tianwei.ContentBuilder;
 /// <summary>
 /// Every picture of atlas "SaImmortal": the seven frames and the portrait of each immortal kind of the
 /// table, the treasure chests, the straw dog "10000" and "dead". Frames are stored at half resolution
-/// (50 pixels per unit): 160 × 256 texture pixels, 320 × 512 to the game, feet on the bottom edge.
+/// (50 pixels per unit): 158 × 256 texture pixels, 316 × 512 to the game, feet on the bottom edge.
 /// </summary>
 public sealed class ImmortalSpriteGenerator : ISpriteGenerator
 {
     public const float PixelsPerUnit = 50f;
+
+    /// <summary>The logical width of a frame, a little narrower than the painted one (see Generate).</summary>
+    private const float FrameWidth = 316f;
 
     private static readonly CultivatorPose[] Frames =
     [
@@ -59,9 +62,12 @@ public sealed class ImmortalSpriteGenerator : ISpriteGenerator
         var done = new ConcurrentDictionary<int, GeneratedSprite>();
         Parallel.For(0, jobs.Count, j =>
         {
-            var sc = new SpriteCanvas(CultivatorPainter.Width, CultivatorPainter.Height, PixelsPerUnit);
+            var sc = new SpriteCanvas(FrameWidth, CultivatorPainter.Height, PixelsPerUnit);
             try
             {
+                // The figure is painted centred on its 320-wide frame; the sprite keeps the middle 316
+                // so that 25 frames fit across the texture instead of 24.
+                sc.Canvas.Translate((FrameWidth - CultivatorPainter.Width) / 2, 0);
                 jobs[j].Paint(sc);
                 done[j] = sc.Finish(jobs[j].Name, new Vector2(0.5f, 0.5f));
             }

@@ -221,10 +221,11 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         using var inner = Stroke(Palette.Alpha(Palette.GoldLight, 0.8f), 6);
         c.DrawCircle(m, m, m - 120, inner);
         using var bar = Stroke(Palette.Alpha(Palette.GoldLight, 0.9f), 14);
-        for (var i = 0; i < 8; i++)
+        // Seven of the eight trigrams: the top of the ring is left open for the game's name.
+        for (var i = 1; i < 8; i++)
         {
             c.Save();
-            c.RotateDegrees(i * 45 + 22.5f, m, m);
+            c.RotateDegrees(i * 45, m, m);
             for (var k = 0; k < 3; k++)
             {
                 var y = 130f + k * 28;

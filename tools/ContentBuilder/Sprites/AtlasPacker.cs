@@ -1,8 +1,8 @@
 namespace Tianwei.ContentBuilder;
 
 /// <summary>
-/// Max-rects packing (best short side fit) of sprite rectangles into the smallest power-of-two texture
-/// that holds them, at most 4096 × 4096. Each sprite is surrounded by a 1-pixel copy of its own edge
+/// Max-rects packing (best short side fit) of sprite rectangles into the smallest texture that holds
+/// them, at most 4096 × 4096: a power-of-two width, and a height trimmed to a multiple of 64. Each sprite is surrounded by a 1-pixel copy of its own edge
 /// (so bilinear sampling at its border never reads a neighbour) and 2 empty pixels between neighbours.
 /// </summary>
 public static class AtlasPacker
@@ -10,6 +10,9 @@ public static class AtlasPacker
     public const int MaxSize = 4096;
     public const int Padding = 2;
     public const int Extrude = 1;
+
+    /// <summary>Heights are trimmed in steps of this many pixels; widths stay powers of two.</summary>
+    public const int HeightStep = 64;
 
     /// <summary>Pixels from a cell's edge to its sprite: the extruded edge plus half the gap on each side.</summary>
     public const int Margin = Extrude + Padding / 2;
@@ -34,8 +37,18 @@ public static class AtlasPacker
             var placed = TryPack(width, height, cells, order);
             if (placed is not null)
             {
+                // Decoding time follows the texture's pixels, so the height is trimmed to what the
+                // sprites need, in steps that keep rows aligned for the GPU.
+                var trimmed = height;
+                for (var h = height - HeightStep; h >= maxH && (long)width * h >= area; h -= HeightStep)
+                {
+                    var tighter = TryPack(width, h, cells, order);
+                    if (tighter is null) break;
+                    placed = tighter;
+                    trimmed = h;
+                }
                 var positions = placed.Select(p => (p.X + Margin, p.Y + Margin)).ToArray();
-                return new PackResult(width, height, positions);
+                return new PackResult(width, trimmed, positions);
             }
         }
         return null;
