@@ -112,16 +112,16 @@ public static class MapPainter
         kit.Range(Crest(n, 232, 45, 0.006f, 7.1f, (960, 20, 160)), SKColor.Parse("#66707C"), 45, 0.55f);
         kit.Mist(262, 46, 0.75f);
         // The two shoulders of the pass, left and right of the gate.
-        kit.Range(x => 420 - 260 * Bump(x, 250, 230) - 60 * n.Ridge(x * 0.01f, 2, 4) + 500 * K.Smooth(480, 860, x),
-            SKColor.Parse("#3D3A35"), 80, 0.85f, 0.55f, SKColor.Parse("#4E7C6C"), 0.45f, foot: 520);
-        kit.Range(x => 430 - 270 * Bump(x, 1560, 240) - 60 * n.Ridge(x * 0.01f, 5, 4) + 500 * K.Smooth(1420, 1040, x),
-            SKColor.Parse("#3D3A35"), 80, 0.85f, 0.55f, SKColor.Parse("#4E7C6C"), 0.45f, foot: 520);
+        kit.Range(x => 420 - 260 * Bump(x, 250, 230) - 60 * n.Ridge(x * 0.01f, 2, 4) + 420 * K.Smooth(420, 980, x),
+            SKColor.Parse("#3D3A35"), 80, 0.85f, 0.55f, SKColor.Parse("#4E7C6C"), 0.45f, foot: 560);
+        kit.Range(x => 430 - 270 * Bump(x, 1560, 240) - 60 * n.Ridge(x * 0.01f, 5, 4) + 420 * K.Smooth(1480, 920, x),
+            SKColor.Parse("#3D3A35"), 80, 0.85f, 0.55f, SKColor.Parse("#4E7C6C"), 0.45f, foot: 560);
         kit.Mist(470, 70, 0.55f);
 
         using (var o = new LandscapeKit.Objects(kit))
         {
             var c = o.Canvas;
-            K.Texture(c, 101, 260, Palette.InkGrey, 300);
+            K.Texture(c, 101, 420, Palette.InkGrey, 300);
             Road(c, [new(1010, 1090), new(900, 880), new(1060, 660), new(930, 470), new(800, 330)], 130, 26, SKColor.Parse("#E7D6AE"));
             K.Gate(c, K.X(-1.6f), K.Y(2.05f), 300);
             foreach (var (x, y, s, seed) in new[] { (150f, 250f, 110f, 1), (250f, 175f, 90f, 2), (380f, 270f, 80f, 3), (1500f, 190f, 100f, 4), (1640f, 260f, 90f, 5), (1770f, 310f, 80f, 6), (600f, 330f, 60f, 7), (1250f, 330f, 60f, 8) })
@@ -198,7 +198,7 @@ public static class MapPainter
         using (var o = new LandscapeKit.Objects(kit))
         {
             var c = o.Canvas;
-            K.Texture(c, 102, 240, SKColor.Parse("#4E5A40"), 280);
+            K.Texture(c, 102, 380, SKColor.Parse("#4E5A40"), 280);
             K.Boat(c, 700, 680, 90, true);
             K.Boat(c, 1230, 860, 70, false);
             K.Boat(c, 1620, 548, 70, true);
@@ -580,7 +580,7 @@ public static class MapPainter
         using (var o = new LandscapeKit.Objects(kit))
         {
             var c = o.Canvas;
-            K.Texture(c, 106, 200, SKColor.Parse("#44583E"), 300, (x, y) => (x - 960) * (x - 960) / (380f * 380f) + (y - 400) * (y - 400) / (160f * 160f) < 1);
+            K.Texture(c, 106, 340, SKColor.Parse("#44583E"), 300, (x, y) => (x - 960) * (x - 960) / (380f * 380f) + (y - 400) * (y - 400) / (160f * 160f) < 1);
             Island(c, 1010, 380, 150);
             Pavilion(c, 1010, 372, 90);
             Island(c, 760, 440, 70);

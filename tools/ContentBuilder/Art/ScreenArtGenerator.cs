@@ -221,8 +221,8 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         using var inner = Stroke(Palette.Alpha(Palette.GoldLight, 0.8f), 6);
         c.DrawCircle(m, m, m - 120, inner);
         using var bar = Stroke(Palette.Alpha(Palette.GoldLight, 0.9f), 14);
-        // Seven of the eight trigrams: the top of the ring is left open for the game's name.
-        for (var i = 1; i < 8; i++)
+        // Five of the eight trigrams: the top of the ring is left open for the game's name.
+        for (var i = 2; i < 7; i++)
         {
             c.Save();
             c.RotateDegrees(i * 45, m, m);
@@ -240,20 +240,32 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         }
     }
 
-    /// <summary>A broad stroke of ink behind the game's name, and a cinnabar seal at its end.</summary>
+    /// <summary>A broad stroke of ink behind the game's name, drying out into streaks at its tail, and a cinnabar seal at its end.</summary>
     private static void TitleSeal(SKCanvas c, float w, float h, SKTypeface tf)
     {
-        using var stroke = StrokePath(Smooth([new(w * 0.04f, h * 0.6f), new(w * 0.3f, h * 0.44f), new(w * 0.7f, h * 0.5f), new(w * 0.96f, h * 0.38f)], 10), h * 0.2f, h * 0.62f, h * 0.12f);
-        using var ink = Fill(Palette.Alpha(Palette.Ink, 0.85f));
-        c.DrawPath(stroke, ink);
-        Grain(c, new SKRect(0, 0, w, h), 0.5f, 61, 0.03f, stroke);
-        // Dry-brush streaks at the tail of the stroke.
-        for (var i = 0; i < 6; i++)
+        var spine = Smooth([new(w * 0.05f, h * 0.58f), new(w * 0.28f, h * 0.47f), new(w * 0.62f, h * 0.5f), new(w * 0.95f, h * 0.42f)], 12);
+        using var stroke = StrokePath(spine, h * 0.1f, h * 0.48f, h * 0.06f);
+        using var ink = Fill(Palette.Ink);
+        Faded(c, 0.9f, () =>
         {
-            var y = h * (0.32f + i * 0.06f);
-            Stroke(c, [new(w * 0.72f, y + 10), new(w * 0.86f, y), new(w * 0.98f, y - 8)], 1, 6, 0.5f, Palette.Alpha(Palette.Ink, 0.6f));
+            c.DrawPath(stroke, ink);
+            // The brush lands round.
+            c.DrawCircle(spine[0].X + h * 0.03f, spine[0].Y, h * 0.07f, ink);
+        });
+        Grain(c, new SKRect(0, 0, w, h), 0.5f, 61, 0.03f, stroke);
+        // Flying white: where the brush ran dry the paper shows through in long streaks.
+        c.Save();
+        c.ClipPath(stroke, antialias: true);
+        var random = new Random(62);
+        for (var i = 0; i < 9; i++)
+        {
+            var offset = (i - 4) * h * 0.045f + (float)(random.NextDouble() - 0.5) * 6;
+            var start = spine.Count / 2 + random.Next(spine.Count / 6);
+            var pts = spine.Skip(start).Select(p => new SKPoint(p.X, p.Y + offset)).ToList();
+            if (pts.Count > 2) Stroke(c, pts, 0.5f, 2.5f + (float)random.NextDouble() * 3, 1, Palette.Alpha(Palette.Paper, 0.55f));
         }
-        UiKit.Seal(c, w * 0.88f, h * 0.78f, h * 0.26f, "雷", tf, 62);
+        c.Restore();
+        UiKit.Seal(c, w * 0.9f, h * 0.76f, h * 0.24f, "雷", tf, 62);
     }
 
     private static void SwipeTrail(SKCanvas c, float w, float h)
