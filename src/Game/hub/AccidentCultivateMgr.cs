@@ -127,6 +127,8 @@ public class AccidentCultivateMgr : BaseManager<AccidentCultivateMgr>
         debuff = AccidentLeveUp(data);
         P.AccidentCultivatNum += 1;
         P.UseHumanSoulNum += price;
+        // Paid souls and the level they bought reach the save together, before anything can crash.
+        SaveMgr.GetInstance().SavePlayer();
         return true;
     }
 
@@ -197,6 +199,7 @@ public class AccidentCultivateMgr : BaseManager<AccidentCultivateMgr>
     {
         if (!PlayerMgr.GetInstance().UserData(PLAYERDATA_TYPE.PLAYERDATA_TYPE_ITEM, 1, RestoreItemId)) return false;
         RestoreCultivateData();
+        SaveMgr.GetInstance().SavePlayer();
         return true;
     }
 }

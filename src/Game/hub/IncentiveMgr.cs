@@ -27,7 +27,7 @@ public class IncentiveMgr : BaseManager<IncentiveMgr>
     public float time;
 
     /// <summary>
-    /// Shows the offer panel; the hub screens set it. The manager keeps the countdown itself so that an
+    /// Shows the offer panel (the game's own panel unless replaced). The manager keeps the countdown itself so that an
     /// offer expires on time whether or not a panel is there to show it.
     /// </summary>
     public Action? ShowOffer;
@@ -38,7 +38,24 @@ public class IncentiveMgr : BaseManager<IncentiveMgr>
     private readonly Action fixedStep;
     private bool listening;
 
-    public IncentiveMgr() => fixedStep = FixedStep;
+    public IncentiveMgr()
+    {
+        fixedStep = FixedStep;
+        ShowOffer = ShowPanel;
+        HideOffer = HidePanel;
+    }
+
+    // Only where the game has its screens: the headless simulator runs the timing without them.
+    private static void ShowPanel()
+    {
+        if (ToolsUtil.HintPanels is UIManager ui)
+            ui.ShowPanel<UIIncentivePanel>(CommonPath.UIPanel_ab, CommonPath.UIIncentivePanel, E_UI_Layer.System);
+    }
+
+    private static void HidePanel()
+    {
+        if (ToolsUtil.HintPanels is UIManager ui) ui.HidePanel(CommonPath.UIIncentivePanel);
+    }
 
     private static IncentiveData D => PlayerMgr.GetInstance().Dataplayer.IncentiveData ??= new IncentiveData();
     private static DataMgr Data => DataMgr.GetInstance();
@@ -145,6 +162,9 @@ public class IncentiveMgr : BaseManager<IncentiveMgr>
         d.ActivationNum += 1;
         d.Lasttime = d.LastActivationTime = Now;
         time = 0;
+        // The gift and the cool-down are saved together: after a crash the souls are there and the same
+        // offer cannot be taken again.
+        SaveMgr.GetInstance().SavePlayer();
         HideOffer?.Invoke();
     }
 

@@ -52,6 +52,7 @@ public static class JilingStore
         p.SkySoul = (int)Math.Min(int.MaxValue, p.SkySoul + gain);
         p.JilingNum = 0;
         UpdateJilingNum();
+        Keep();
         return true;
     }
 
@@ -68,8 +69,13 @@ public static class JilingStore
         if (LevelMoney() is not { } price) return false;
         if (!PlayerMgr.GetInstance().UserData(PLAYERDATA_TYPE.PLAYERDATA_TYPE_SKYSOUL, price)) return false;
         P.JilingLevel += 1;
+        Keep();
         return true;
     }
+
+    // Collected souls and paid levels go to the save at once, so a crash can neither lose them nor let
+    // the same harvest be collected twice.
+    private static void Keep() => SaveMgr.GetInstance().SavePlayer();
 
     /// <summary>The picture band of a fill of <paramref name="min"/> out of <paramref name="Max"/>.</summary>
     public static int Band(int min, int Max)

@@ -39,6 +39,9 @@ public class SacrificeMgr : BaseManager<SacrificeMgr>
         s.SacrificeCdNum = 0;
         s.IsSacrificeTimeIng = false;
         s.IsSacrificeCD = false;
+        // Stamped now, not at the screen's first showing: boosts bought on the first day must survive a
+        // restart that same day.
+        s.Day = Today();
         UpdataData();
     }
 
@@ -55,7 +58,7 @@ public class SacrificeMgr : BaseManager<SacrificeMgr>
     public void UpdataSavDay()
     {
         var s = Save;
-        var today = GameClock.Now.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var today = Today();
         if (!string.IsNullOrEmpty(s.Day) && s.Day == today) return;
         s.IsSacrificeTimeIng = false;
         s.IsSacrificeCD = false;
@@ -64,6 +67,8 @@ public class SacrificeMgr : BaseManager<SacrificeMgr>
         s.Day = today;
         UpdataData();
     }
+
+    private static string Today() => GameClock.Now.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void UpdataData()
     {
@@ -100,6 +105,7 @@ public class SacrificeMgr : BaseManager<SacrificeMgr>
                 return false;
         }
         UpdataData();
+        Keep();
         return true;
     }
 
@@ -111,6 +117,7 @@ public class SacrificeMgr : BaseManager<SacrificeMgr>
         if (type == SACRIFICE_TYPE.SACRIFICE_TIMEINT_CD) Save.IsSacrificeCD = true;
         else if (type == SACRIFICE_TYPE.SACRIFICE_TIMEINT) Save.IsSacrificeTimeIng = true;
         UpdataData();
+        Keep();
     }
 
     public void AtkBuff(int type) => AtkBuff((SACRIFICE_TYPE)type);
@@ -174,6 +181,10 @@ public class SacrificeMgr : BaseManager<SacrificeMgr>
         if (GetlevelData(s.SacrificeHurt) is { } b && souls >= b.SkySoul) return true;
         return !s.IsSacrificeTimeIng || !s.IsSacrificeCD;
     }
+
+    // A step is paid for (souls or an advertisement) before it is taken, so it goes to the save at once:
+    // a crash before the screen closes must not lose what the player paid for.
+    private static void Keep() => SaveMgr.GetInstance().SavePlayer();
 
     public DestinyData? Destiny(int id) => Data.GetDicId<DestinyData>(CommonPath.DestinyData, id);
 

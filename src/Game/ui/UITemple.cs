@@ -97,6 +97,7 @@ public class UITemple : BasePanel
                 break;
             case "BtnSet":
                 ThorMag.GetInstance().SetNowThor(OnSelectID);
+                SaveMgr.GetInstance().SavePlayer();
                 UpdateSelect();
                 break;
             case "Mask":
@@ -215,10 +216,16 @@ public class UITemple : BasePanel
     public bool LevelThor()
     {
         if (listData.Count == 0) return false;
-        if (!ThorMag.CanPay(listData)) return false;
+        // Entries of one kind are tested together, so a price that names a currency twice can never be
+        // half paid and then refused.
+        var whole = listData.GroupBy(e => (e.Type, e.ID))
+            .Select(g => new ValueData { Type = g.Key.Type, ID = g.Key.ID, Num = g.Sum(e => e.Num) }).ToList();
+        if (!ThorMag.CanPay(whole)) return false;
         var player = PlayerMgr.GetInstance();
-        foreach (var entry in listData) player.UserData(entry.Type, entry.Num, entry.ID);
+        foreach (var entry in whole) player.UserData(entry.Type, entry.Num, entry.ID);
         ThorMag.GetInstance().LevelUpThorAll(OnSelectID);
+        // The price is spent now; the deity it bought must not wait for the temple to close to be saved.
+        SaveMgr.GetInstance().SavePlayer();
         UpdateSelect();
         return true;
     }

@@ -482,12 +482,13 @@ public class PlayerMgr : BaseManager<PlayerMgr>
             entry = new BuyData { BuyId = buyid, BuyNum = 0, BuyTime = 0 };
             Dataplayer.listBuyData.Add(entry);
         }
+        // Only a later day starts a new count: a clock turned back keeps the purchases already made.
         else if (BuyDataIsPassOneDay(entry.BuyTime)) entry.BuyNum = 0;
         return entry;
     }
 
-    /// <summary>True when <paramref name="time"/> (Unix seconds) falls on another local calendar day than now.</summary>
-    public bool BuyDataIsPassOneDay(long time) => MiscUtils.GetLocalDate(time) != MiscUtils.GetLocalDate(MiscUtils.GetTimeStamp());
+    /// <summary>True when <paramref name="time"/> (Unix seconds) falls on an earlier local calendar day than now.</summary>
+    public bool BuyDataIsPassOneDay(long time) => MiscUtils.GetLocalDate(time) < MiscUtils.GetLocalDate(MiscUtils.GetTimeStamp());
 
     public bool CanBuy()
     {
@@ -502,7 +503,9 @@ public class PlayerMgr : BaseManager<PlayerMgr>
     public void LookAd(Action? action, string PlayId)
     {
         var now = MiscUtils.GetTimeStamp();
-        if (now - Dataplayer.LastLookAdTime <= 20)
+        // A request stamped in the future (the clock was set back) is no recent request: it must not
+        // lock the advertisements until the clock catches up.
+        if (now >= Dataplayer.LastLookAdTime && now - Dataplayer.LastLookAdTime <= 20)
         {
             ShowSystemPop?.Invoke(ToolsUtil.GetUIText(10131) ?? "");
             return;
