@@ -196,7 +196,7 @@ public class UIBuyPanel_AD : BasePanel
     public void CallBackGetData(PayConfigData payConfigData)
     {
         // Reading the counter first starts a new day's count when the video ended after midnight.
-        var counter = new BuyData();
+        var counter = Player.GetBuyData(payConfigData.ID);
         if (counter.BuyNum >= payConfigData.MaxNum)
         {
             ShowSoldOut();
