@@ -117,19 +117,12 @@ public class UIIncentivePanel : BasePanel, IEscapeHandler
 
     private void Accept()
     {
+        var paid = Mgr.IsOffering;
         Mgr.IncentiveCallback();
-        SaveGift();
+        // The manager saves the gift at once; during a battle the map goes with it, so the save never
+        // pairs the new souls with an older battle than the one being played.
+        if (paid && PlayerMgr.GetInstance().Dataplayer.GameIng) EventCenter.GetInstance().EventTrigger(CommonMsg.GameSave);
         UIManager.GetInstance().HidePanel(GameObject.Name);
-    }
-
-    /// <summary>
-    /// A gift is written to the save at once. During a battle the whole map is saved with it, so the save
-    /// never pairs the new souls with an older battle than the one being played.
-    /// </summary>
-    private static void SaveGift()
-    {
-        if (PlayerMgr.GetInstance().Dataplayer.GameIng) EventCenter.GetInstance().EventTrigger(CommonMsg.GameSave);
-        else SaveMgr.GetInstance().SavePlayer();
     }
 
     private void ShowDetail()

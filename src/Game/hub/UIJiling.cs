@@ -208,7 +208,6 @@ public class UIJiling : BasePanel, IEscapeHandler
     {
         // Collected meanwhile (by the other button, or the video's reward came twice): nothing left to give.
         if (!JilingStore.Collect(doubled)) return;
-        SaveMgr.GetInstance().SavePlayer();
         if (GameObject.ActiveInHierarchy && GetControl<Text>("TitleMoney") is { } target) ShowSoult(target.Transform);
         UpdateMoney();
         UpdateJilingNum();
@@ -224,7 +223,6 @@ public class UIJiling : BasePanel, IEscapeHandler
             ToolsUtil.ShowPopPanel(Transform, ToolsUtil.GetUITextName(10030));
             return;
         }
-        SaveMgr.GetInstance().SavePlayer();
         MusicMgr.GetInstance().PlaySound(CommonPath.AudioCommon_ab, CommonPath.Audio_LvUp);
         UpdataLevel(P.JilingLevel);
         UpdateMoney();

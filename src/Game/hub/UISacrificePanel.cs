@@ -209,12 +209,8 @@ public class UISacrificePanel : BasePanel
         }
     }
 
-    /// <summary>A purchase is written to the save at once, so closing the game right after it loses nothing.</summary>
-    private static void Bought()
-    {
-        SaveMgr.GetInstance().SavePlayer();
-        EventCenter.GetInstance().EventTrigger(CommonMsg.UpdataHumanSoul);
-    }
+    // The manager has already written the purchase to the save; the screen only redraws.
+    private static void Bought() => EventCenter.GetInstance().EventTrigger(CommonMsg.UpdataHumanSoul);
 
     private void ShowShortage() => ToolsUtil.ShowPopPanel(PopParent ?? Transform, ToolsUtil.GetUITextName(10030));
 
