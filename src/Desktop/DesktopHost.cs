@@ -32,8 +32,11 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         }
         if (options.DataDir != null) DataFolder.Override(options.DataDir);
         if (options.Seed is { } seed) RandomSource.Seed(seed);
+        var bench = options.BenchSeconds is { } benchSeconds ? new CrowdedBattleRun(benchSeconds) : null;
+        if (bench != null) bench.PrepareData();
         var runtime = new Runtime();
-        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: script == null);
+        // A benchmark measures what a frame costs, so nothing may wait for the display.
+        using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: script == null && bench == null);
         using var glyphs = new GlyphCache(fontPath);
         TextMetrics.Current = glyphs.Metrics;
         var frames = new FrameBuilder();
@@ -43,6 +46,7 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         runtime.Audio = audio;
         try
         {
+            if (bench != null) return bench.Run(runtime, window, renderer);
             if (options.Demo)
             {
                 DemoScene.Register(Path.Combine(Path.GetTempPath(), "tianwei-demo-art"));
@@ -71,6 +75,7 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         else if (script != null && script.ShotNames.Any())
             Debug.LogWarning("the script takes screenshots but no --screenshot folder was given; they are skipped");
 
+        var windowShots = new List<string>();
         var stats = new FrameStats();
         var exitCode = 0;
         double clock = 0;
@@ -100,20 +105,27 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
             runtime.Tick(dt);
             runtime.Audio.Update();
 
-            if (player != null)
+            windowShots.Clear();
+            if (player != null && shotDir != null)
+            {
                 foreach (var name in frame.Shots)
                 {
-                    if (shotDir == null) continue;
                     var path = Path.Combine(shotDir, name + ".png");
-                    try { window.SaveCanvas(path); }
+                    try { renderer.SaveCanvas(path); }
                     catch (IOException e)
                     {
                         Debug.LogError($"screenshot {name}: {e.Message}");
                         exitCode = 1;
                     }
                 }
+                foreach (var name in frame.WindowShots) windowShots.Add(Path.Combine(shotDir, name + ".png"));
+            }
 
-            window.Present();
+            foreach (var path in window.Present(windowShots))
+            {
+                Debug.LogError($"window screenshot: could not write {path}");
+                exitCode = 1;
+            }
             if (stats.Frames == 0) stats.Startup = startup.Elapsed;
             stats.Add(frameTimer.Elapsed);
             if (quit || runtime.QuitRequested) break;
@@ -125,8 +137,9 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
 
     private static void ApplyScript(ScriptPlayer player, ScriptFrame frame, InputState input)
     {
-        input.SetFocused(true);
-        input.SetPointer(player.PointerPosition, player.PointerPressed);
+        input.SetFocused(player.Focused);
+        // Another window has the mouse meanwhile: a press the script makes then never reaches the game.
+        input.SetPointer(player.PointerPosition, player.PointerPressed && player.Focused);
         foreach (var name in frame.KeysUp)
             if (ScriptKeys.TryParse(name, out var key)) input.SetKey(key, false);
         foreach (var name in frame.KeysDown)

@@ -22,7 +22,9 @@ internal sealed class CanvasBatch
     /// <summary>Texture switches since the last <see cref="ResetCounters"/>: an upper bound on draw calls.</summary>
     public int TextureSwitches { get; private set; }
 
-    public void ResetCounters() => Triangles = TextureSwitches = 0;
+    public void ResetCounters() => Triangles = TextureSwitches = Flushes = 0;
+
+    public int Flushes { get; private set; }
 
     public void Use(uint textureId, int vertices)
     {
@@ -52,6 +54,7 @@ internal sealed class CanvasBatch
     /// <summary>Closes and draws everything queued: needed before a uniform or scissor change.</summary>
     public void Flush()
     {
+        Flushes++;
         Close();
         Rlgl.DrawRenderBatchActive();
     }

@@ -66,12 +66,16 @@ public sealed class GlyphCache : IDisposable
     /// top-left of its first text cell (one font size tall, as layout places it); the baseline lies
     /// <see cref="DesktopFontMetrics.CellAscent"/> below it; each '\n' moves down one line spacing.
     /// </summary>
-    internal void Draw(in DrawCommand cmd, CanvasBatch batch)
+    /// <remarks>
+    /// <paramref name="pixelsPerCanvasPixel"/> is how large a canvas pixel is where the text lands, so
+    /// glyphs are rasterised at the size they are seen rather than shrunk from the canvas size.
+    /// </remarks>
+    internal void Draw(in DrawCommand cmd, CanvasBatch batch, float pixelsPerCanvasPixel = 1f)
     {
         var text = cmd.Text;
         var size = cmd.FontSize;
         if (string.IsNullOrEmpty(text) || !(size > 0.5f) || cmd.TextColor.A <= 0) return;
-        var bucket = BucketFor(size);
+        var bucket = BucketFor(size * pixelsPerCanvasPixel);
         Ensure(text, bucket);
 
         var k = size / bucketEm[bucket];

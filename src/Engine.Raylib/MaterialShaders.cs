@@ -84,6 +84,7 @@ public sealed class MaterialShaders : IDisposable
         """;
 
     private readonly Dictionary<string, Program> programs = new(StringComparer.Ordinal);
+    private readonly List<Program> byIndex = [];
     private readonly HashSet<string> reportedUnknown = [];
 
     public MaterialShaders()
@@ -103,26 +104,52 @@ public sealed class MaterialShaders : IDisposable
             return;
         }
         var locs = uniforms.Select(u => (u.Name, GetShaderLocation(shader, u.Name), u.Default)).ToArray();
-        programs[name] = new Program(shader, locs);
+        var program = new Program(shader, locs, byIndex.Count);
+        programs[name] = program;
+        byIndex.Add(program);
     }
 
-    /// <summary>The program for a material, with its uniforms set; null for plain drawing.</summary>
-    public Shader? Prepare(Material? material)
+    /// <summary>The most uniforms any program here takes.</summary>
+    public const int MaxUniforms = 8;
+
+    /// <summary>
+    /// The program for a material and the uniform values it would draw with; false for plain drawing.
+    /// A dissolve that is whole draws exactly as plain: every living immortal carries one, and calling
+    /// them plain lets a crowd share one batch instead of switching programs at every sprite.
+    /// </summary>
+    public bool TryResolve(Material? material, Span<float> values, out int program)
     {
-        if (material == null || material.Shader == "Default") return null;
-        if (!programs.TryGetValue(material.Shader, out var program))
+        program = -1;
+        if (material == null || material.Shader == "Default") return false;
+        if (!programs.TryGetValue(material.Shader, out var p))
         {
             if (reportedUnknown.Add(material.Shader))
                 Debug.LogWarning($"no shader named '{material.Shader}'; drawing its material plainly");
-            return null;
+            return false;
         }
-        foreach (var (name, location, fallback) in program.Uniforms)
+        for (var i = 0; i < p.Uniforms.Length; i++)
         {
-            if (location < 0) continue;
-            var value = material.HasProperty(name) ? material.GetFloat(name) : fallback;
-            SetShaderValue(program.Shader, location, value, ShaderUniformDataType.Float);
+            var (name, _, fallback) = p.Uniforms[i];
+            values[i] = material.HasProperty(name) ? material.GetFloat(name) : fallback;
         }
-        return program.Shader;
+        if (material.Shader == "Dissolve" && p.Uniforms[0].Name == "_Fade" && values[0] >= 1f) return false;
+        program = p.Index;
+        return true;
+    }
+
+    /// <summary>How many uniform values <paramref name="program"/> takes.</summary>
+    public int UniformCount(int program) => byIndex[program].Uniforms.Length;
+
+    /// <summary>Sets <paramref name="program"/>'s uniforms to <paramref name="values"/> and returns the shader to begin.</summary>
+    public Shader Apply(int program, ReadOnlySpan<float> values)
+    {
+        var p = byIndex[program];
+        for (var i = 0; i < p.Uniforms.Length; i++)
+        {
+            var location = p.Uniforms[i].Location;
+            if (location >= 0) SetShaderValue(p.Shader, location, values[i], ShaderUniformDataType.Float);
+        }
+        return p.Shader;
     }
 
     public bool Has(string name) => programs.ContainsKey(name);
@@ -131,7 +158,8 @@ public sealed class MaterialShaders : IDisposable
     {
         foreach (var p in programs.Values) UnloadShader(p.Shader);
         programs.Clear();
+        byIndex.Clear();
     }
 
-    private sealed record Program(Shader Shader, (string Name, int Location, float Default)[] Uniforms);
+    private sealed record Program(Shader Shader, (string Name, int Location, float Default)[] Uniforms, int Index);
 }

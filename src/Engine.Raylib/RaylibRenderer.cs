@@ -5,7 +5,7 @@ using RlColor = Raylib_cs.Color;
 namespace Tianwei.Engine.Raylib;
 
 /// <summary>
-/// Draws a frame's <see cref="DrawList"/> into the window's 1920 × 1080 canvas: triangles batched by
+/// Draws a frame's <see cref="DrawList"/> into the window's view of the 1920 × 1080 canvas: triangles batched by
 /// texture, materials through <see cref="MaterialShaders"/>, clip rectangles as scissors, text through
 /// the <see cref="GlyphCache"/>. The list comes from <see cref="FrameSource"/>, so the host decides
 /// what a frame is (the engine's frame builder, or a hand-made list).
@@ -17,7 +17,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly RaylibWindow window;
     private readonly CanvasBatch batch = new();
     private readonly Stack<RectF> clips = new();
-    private Material? currentMaterial;
+    private int currentProgram = -1;
+    private readonly float[] currentValues = new float[MaterialShaders.MaxUniforms];
+    private DrawList? last;
+    private float viewScale = 1f;
     private bool shaderActive;
 
     public TextureCache Textures { get; } = new();
@@ -34,6 +37,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public int LastTriangles => batch.Triangles;
     public int LastTextureSwitches => batch.TextureSwitches;
     public int LastCommands { get; private set; }
+    public int LastFlushes => batch.Flushes;
 
     public RaylibRenderer(RaylibWindow window, GlyphCache glyphs, Func<Runtime, DrawList> frameSource)
     {
@@ -45,11 +49,37 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Render(Runtime runtime) => Draw(FrameSource(runtime));
 
+    /// <summary>Draws <paramref name="list"/> into the window's view, at the window's resolution.</summary>
     public void Draw(DrawList list)
+    {
+        window.FitView();
+        last = list;
+        Draw(list, window.View, window.ViewScale);
+    }
+
+    /// <summary>
+    /// Draws the last frame's list again into the full 1920 × 1080 canvas and writes it to a PNG, so a
+    /// screenshot is the same whatever the window's size. Call it before the next frame is built.
+    /// </summary>
+    public void SaveCanvas(string path)
+    {
+        if (last != null) Draw(last, window.FullCanvas, 1f);
+        window.SaveCanvas(path);
+    }
+
+    private void Draw(DrawList list, RenderTexture2D target, float scale)
     {
         batch.ResetCounters();
         LastCommands = list.CommandCount;
-        BeginTextureMode(window.Canvas);
+        viewScale = scale;
+        BeginTextureMode(target);
+        // Vertices stay in canvas pixels whatever the target's size: the projection does the scaling.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, DesktopLetterbox.CanvasWidth, DesktopLetterbox.CanvasHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         ClearBackground(ToRl(Background));
         // Flipped sprites wind their triangles the other way; nothing here is a closed mesh.
         Rlgl.DisableBackfaceCulling();
@@ -70,7 +100,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                         break;
                     case DrawCommandKind.Text:
                         UseMaterial(null);
-                        Glyphs.Draw(in cmd, batch);
+                        Glyphs.Draw(in cmd, batch, viewScale);
                         break;
                     case DrawCommandKind.PushClip:
                         batch.Flush();
@@ -104,33 +134,38 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void UseMaterial(Material? material)
     {
-        var plain = material == null || material.Shader == "Default";
+        Span<float> values = stackalloc float[MaterialShaders.MaxUniforms];
+        var plain = !Shaders.TryResolve(material, values, out var program);
         if (plain && !shaderActive) return;
-        // The same material instance can be tweened between two draws only across frames, so within a
-        // frame one instance means one set of uniform values.
-        if (!plain && ReferenceEquals(material, currentMaterial)) return;
+        // Materials are one instance per sprite, so identity says little: two that would set the same
+        // program with the same values draw alike and keep sharing the batch.
+        if (!plain && shaderActive && program == currentProgram
+            && values[..Shaders.UniformCount(program)].SequenceEqual(currentValues.AsSpan(0, Shaders.UniformCount(program))))
+            return;
         batch.Flush();
         if (shaderActive)
         {
             EndShaderMode();
             shaderActive = false;
-            currentMaterial = null;
+            currentProgram = -1;
         }
         if (plain) return;
-        var shader = Shaders.Prepare(material);
-        if (shader is not { } s) return;
-        BeginShaderMode(s);
+        var count = Shaders.UniformCount(program);
+        values[..count].CopyTo(currentValues);
+        BeginShaderMode(Shaders.Apply(program, values[..count]));
         shaderActive = true;
-        currentMaterial = material;
+        currentProgram = program;
     }
 
-    private static void Scissor(RectF r)
+    private void Scissor(RectF r)
     {
-        // BeginScissorMode takes a top-left origin and converts to GL's bottom-left itself.
-        var x = (int)MathF.Floor(r.X);
-        var yTop = (int)MathF.Floor(DesktopLetterbox.CanvasHeight - r.YMax);
-        var w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x);
-        var h = Math.Max(0, (int)MathF.Ceiling(DesktopLetterbox.CanvasHeight - r.Y) - yTop);
+        // BeginScissorMode takes target pixels with a top-left origin and converts to GL's bottom-left
+        // itself; the clip is in canvas pixels, so it is scaled to the target and rounded outwards.
+        var k = viewScale;
+        var x = (int)MathF.Floor(r.X * k);
+        var yTop = (int)MathF.Floor((DesktopLetterbox.CanvasHeight - r.YMax) * k);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.XMax * k) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling((DesktopLetterbox.CanvasHeight - r.Y) * k) - yTop);
         BeginScissorMode(x, yTop, w, h);
     }
 

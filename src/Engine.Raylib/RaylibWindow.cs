@@ -6,16 +6,32 @@ using RlColor = Raylib_cs.Color;
 namespace Tianwei.Engine.Raylib;
 
 /// <summary>
-/// The game's window: resizable, vsynced, titled 天威. Frames are drawn into a fixed 1920 × 1080
-/// canvas texture and shown scaled and centred, with black bars where the window's shape differs, so
-/// the game lays out for one screen size only. Fullscreen is borderless-windowed: it survives
-/// alt-tabbing and needs no mode change.
+/// The game's window: resizable, vsynced, titled 天威. The game lays out for one 1920 × 1080 canvas;
+/// frames are drawn into a view texture the size the canvas takes in the window (scaled and centred,
+/// black bars where the window's shape differs) and copied into the window pixel for pixel, so a
+/// 1280 × 720 window fills 1280 × 720 pixels a frame rather than drawing 1920 × 1080 and shrinking it.
+/// Full-size canvas screenshots are drawn again into a canvas texture of their own. Fullscreen is
+/// borderless-windowed: it survives alt-tabbing and needs no mode change.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
     public const string Title = "天威";
 
-    public RenderTexture2D Canvas { get; }
+    private RenderTexture2D view;
+    private RenderTexture2D? canvas;
+
+    /// <summary>What a frame is drawn into: the canvas's letterboxed rectangle at the window's resolution.</summary>
+    public RenderTexture2D View => view;
+
+    /// <summary>Canvas pixels to view pixels.</summary>
+    public float ViewScale => view.Texture.Width / DesktopLetterbox.CanvasWidth;
+
+    /// <summary>A 1920 × 1080 target for canvas screenshots, made the first time one is taken.</summary>
+    public RenderTexture2D FullCanvas => canvas ??= MakeTarget((int)DesktopLetterbox.CanvasWidth, (int)DesktopLetterbox.CanvasHeight);
+
+    /// <summary>The window's size in pixels.</summary>
+    public int Width => GetScreenWidth();
+    public int Height => GetScreenHeight();
 
     public DesktopLetterbox Letterbox => new(GetScreenWidth(), GetScreenHeight());
 
@@ -39,9 +55,27 @@ public sealed class RaylibWindow : IDisposable
             var hz = GetMonitorRefreshRate(GetCurrentMonitor());
             SetTargetFPS(hz >= 30 ? hz : 60);
         }
-        Canvas = LoadRenderTexture((int)DesktopLetterbox.CanvasWidth, (int)DesktopLetterbox.CanvasHeight);
-        SetTextureFilter(Canvas.Texture, TextureFilter.Bilinear);
         if (fullscreen) ToggleFullscreen();
+        view = MakeTarget(ViewSize(Letterbox).Width, ViewSize(Letterbox).Height);
+    }
+
+    private static (int Width, int Height) ViewSize(DesktopLetterbox box) =>
+        (Math.Max(1, (int)MathF.Round(box.Width)), Math.Max(1, (int)MathF.Round(box.Height)));
+
+    private static RenderTexture2D MakeTarget(int width, int height)
+    {
+        var target = LoadRenderTexture(width, height);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    /// <summary>Makes the view match the window's current size; called before a frame is drawn into it.</summary>
+    public void FitView()
+    {
+        var (w, h) = ViewSize(Letterbox);
+        if (w == view.Texture.Width && h == view.Texture.Height) return;
+        UnloadRenderTexture(view);
+        view = MakeTarget(w, h);
     }
 
     /// <summary>
@@ -94,23 +128,50 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The mouse position in canvas coordinates (bottom-left origin, y up).</summary>
     public Vector2 MouseOnCanvas => Letterbox.WindowToCanvas(GetMousePosition());
 
-    /// <summary>Shows the canvas letterboxed in the window and swaps buffers; raylib polls input here.</summary>
-    public void Present()
+    /// <summary>
+    /// Shows the canvas letterboxed in the window and swaps buffers; raylib polls input here. Each of
+    /// <paramref name="windowShots"/> is written as a PNG of the window exactly as shown, bars and all,
+    /// at the window's own size; a picture that cannot be written is reported in the returned list.
+    /// </summary>
+    public IReadOnlyList<string> Present(IReadOnlyList<string>? windowShots = null)
     {
         var box = Letterbox;
         BeginDrawing();
         ClearBackground(RlColor.Black);
-        // Render textures are stored bottom-up: a negative source height draws them upright.
-        var source = new Rectangle(0, 0, DesktopLetterbox.CanvasWidth, -DesktopLetterbox.CanvasHeight);
+        // Render textures are stored bottom-up: a negative source height draws them upright. A view
+        // drawn before a resize is stretched over the new box for this one frame.
+        var source = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        DrawTexturePro(Canvas.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+        DrawTexturePro(view.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+        IReadOnlyList<string> failed = [];
+        if (windowShots is { Count: > 0 })
+        {
+            // The back buffer holds the frame only until the swap: read it before EndDrawing.
+            Rlgl.DrawRenderBatchActive();
+            failed = SaveBackBuffer(windowShots);
+        }
         EndDrawing();
+        return failed;
     }
 
-    /// <summary>Writes the canvas as last drawn to a PNG at full 1920 × 1080.</summary>
+    private static List<string> SaveBackBuffer(IReadOnlyList<string> paths)
+    {
+        var failed = new List<string>();
+        var image = LoadImageFromScreen();
+        try
+        {
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            foreach (var path in paths)
+                if (!ExportImage(image, path)) failed.Add(path);
+        }
+        finally { UnloadImage(image); }
+        return failed;
+    }
+
+    /// <summary>Writes <see cref="FullCanvas"/> as last drawn to a PNG at full 1920 × 1080.</summary>
     public void SaveCanvas(string path)
     {
-        var image = LoadImageFromTexture(Canvas.Texture);
+        var image = LoadImageFromTexture(FullCanvas.Texture);
         try
         {
             ImageFlipVertical(ref image);
@@ -122,7 +183,8 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose()
     {
-        UnloadRenderTexture(Canvas);
+        UnloadRenderTexture(view);
+        if (canvas is { } c) UnloadRenderTexture(c);
         CloseWindow();
     }
 }

@@ -7,7 +7,7 @@ namespace Tianwei.Engine.Raylib;
 /// <summary>
 /// Uploads engine textures on first use, from their files, into <see cref="Texture2D.NativeHandle"/>.
 /// Sprites are drawn far smaller than authored (a 512-pixel figure at 80 pixels), so textures get
-/// mipmaps and trilinear filtering. A file that will not load is reported once and drawn as white.
+/// mipmaps, filtered bilinearly from the nearest level. A file that will not load is reported once and drawn as white.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -37,7 +37,10 @@ public sealed class TextureCache : IDisposable
             return new Handle(Rlgl.GetTextureIdDefault(), null);
         }
         GenTextureMipmaps(ref tex);
-        SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mipmap level: a software rasteriser pays for every texel fetched,
+        // and blending two levels (trilinear) costs an eighth more of the frame for a difference no
+        // one sees in sprites that mostly hold their size.
+        SetTextureFilter(tex, TextureFilter.Bilinear);
         SetTextureWrap(tex, TextureWrap.Clamp);
         var handle = new Handle(tex.Id, tex);
         loaded.Add(handle);

@@ -39,6 +39,8 @@ public class DesktopCommandLineTests
     [InlineData("--exit-after NaN", "--exit-after expects a positive number")]
     [InlineData("--demo=yes", "--demo takes no value")]
     [InlineData("--check-screenshots shots", "--check-screenshots needs --script")]
+    [InlineData("--bench-frames 0", "--bench-frames expects a positive number")]
+    [InlineData("--bench-frames 5 --script s.txt", "--bench-frames plays its own battle")]
     public void Bad_arguments_are_refused_with_a_message_naming_the_fault(string line, string message)
     {
         Assert.False(DesktopCommandLine.TryParse(line.Split(' '), out _, out var error));

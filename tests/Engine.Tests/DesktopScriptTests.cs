@@ -7,9 +7,11 @@ public class DesktopScriptTests
     private static Script Parse(string text) => ScriptParser.Parse(text, "t.script", k => ScriptKeys.TryParse(k, out _));
 
     /// <summary>Plays a script at 10 frames a second and describes what each frame hands the game.</summary>
-    private static List<string> Play(string text, int frames)
+    private static List<string> Play(string text, int frames) => Play(Parse(text), frames);
+
+    private static List<string> Play(Script script, int frames)
     {
-        var player = new ScriptPlayer(Parse(text));
+        var player = new ScriptPlayer(script);
         var frame = new ScriptFrame();
         var seen = new List<string>();
         for (var i = 1; i <= frames; i++)
@@ -20,6 +22,8 @@ public class DesktopScriptTests
             if (frame.KeysUp.Count > 0) parts.Add("lift " + string.Join('+', frame.KeysUp));
             if (frame.Typed.Length > 0) parts.Add("typed " + frame.Typed);
             if (frame.Shots.Count > 0) parts.Add("shot " + string.Join(',', frame.Shots));
+            if (frame.WindowShots.Count > 0) parts.Add("windowshot " + string.Join(',', frame.WindowShots));
+            if (!player.Focused) parts.Add("unfocused");
             if (frame.Quit) parts.Add("quit");
             seen.Add(string.Join("; ", parts));
         }
@@ -65,6 +69,20 @@ public class DesktopScriptTests
     }
 
     [Fact]
+    public void Focus_stays_as_the_script_last_set_it_and_window_shots_share_the_names_of_canvas_shots()
+    {
+        var script = Parse("""
+            0.1 focus off
+            0.2 windowshot away
+            0.3 focus ON
+            0.3 shot back
+            """);
+        Assert.Equal(["away", "back"], script.ShotNames);
+        Assert.Equal(["960,540; unfocused", "960,540; windowshot away; unfocused", "960,540; shot back", "960,540"],
+            Play(script, 4));
+    }
+
+    [Fact]
     public void Events_are_played_in_time_order_keeping_the_written_order_at_equal_times()
     {
         var events = Parse("""
@@ -90,6 +108,9 @@ public class DesktopScriptTests
     [InlineData("1 shot ../escape", "t.script:1: '../escape' is not a file name")]
     [InlineData("1 shot a\n2 shot A", "t.script:2: shot 'A' is already taken on line 1")]
     [InlineData("1 quit now", "t.script:1: quit takes nothing")]
+    [InlineData("1 focus maybe", "t.script:1: focus takes on or off, not 'maybe'")]
+    [InlineData("1 windowshot", "t.script:1: windowshot takes a NAME")]
+    [InlineData("1 shot a\n2 windowshot a", "t.script:2: shot 'a' is already taken on line 1")]
     public void A_faulty_line_is_named_with_its_number(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => Parse(text));

@@ -16,6 +16,8 @@ public static class DesktopCommandLine
           --screenshot DIR       write the script's "shot" frames into DIR as PNG
           --exit-after SECONDS   quit after SECONDS of game clock
           --demo                 open the engine showcase scene
+          --bench-frames SECONDS play a crowded battle for SECONDS of real time, then print
+                                 its frame times (median, p95, p99) and the start-up time
           --check-screenshots DIR
                                  with --script: check that every shot the script takes is in DIR
                                  and is not blank, then exit (0 when all are good)
@@ -102,6 +104,13 @@ public static class DesktopCommandLine
                         return Fail($"--exit-after expects a positive number of seconds, got '{v}'", out error);
                     options = options with { ExitAfter = seconds };
                     break;
+                case "--bench-frames":
+                    if (!Value(out v, out why)) return Fail(why, out error);
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var benchSeconds)
+                        || !double.IsFinite(benchSeconds) || benchSeconds <= 0)
+                        return Fail($"--bench-frames expects a positive number of seconds, got '{v}'", out error);
+                    options = options with { BenchSeconds = benchSeconds };
+                    break;
                 case "--size":
                     if (!Value(out v, out why)) return Fail(why, out error);
                     if (!TryParseSize(v, out var w, out var h))
@@ -113,6 +122,8 @@ public static class DesktopCommandLine
             }
         }
 
+        if (options.BenchSeconds != null && (options.Demo || options.ScriptFile != null))
+            return Fail("--bench-frames plays its own battle: it does not go with --demo or --script", out error);
         if (options.CheckScreenshotsDir != null && options.ScriptFile == null)
             return Fail("--check-screenshots needs --script to know which shots to expect", out error);
         return true;

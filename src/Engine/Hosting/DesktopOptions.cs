@@ -27,6 +27,9 @@ public sealed record DesktopOptions
 
     public bool Demo { get; init; }
 
+    /// <summary>Plays a crowded battle for this many seconds and prints its frame times; null plays the game.</summary>
+    public double? BenchSeconds { get; init; }
+
     /// <summary>Instead of playing, verifies the screenshots a script asked for exist and are not blank.</summary>
     public string? CheckScreenshotsDir { get; init; }
 

@@ -14,6 +14,9 @@ public sealed class ScriptFrame
 
     /// <summary>Screenshots to take once this frame has been drawn.</summary>
     public List<string> Shots { get; } = [];
+
+    /// <summary>Screenshots of the whole window, letterbox and all, to take once this frame has been presented.</summary>
+    public List<string> WindowShots { get; } = [];
     public bool Quit { get; set; }
 
     public void Clear()
@@ -22,6 +25,7 @@ public sealed class ScriptFrame
         KeysUp.Clear();
         Typed.Clear();
         Shots.Clear();
+        WindowShots.Clear();
         Quit = false;
     }
 }

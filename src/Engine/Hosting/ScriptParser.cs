@@ -99,6 +99,7 @@ public static class ScriptParser
                     break;
                 }
                 case "shot":
+                case "windowshot":
                 {
                     Expect(1, "a NAME for the picture", args);
                     var name = args[0];
@@ -107,7 +108,15 @@ public static class ScriptParser
                     if (shots.TryGetValue(name, out var first))
                         throw Error($"shot '{name}' is already taken on line {first}");
                     shots[name] = lineNo;
-                    events.Add(new ScriptEvent(time, ScriptVerb.Shot, lineNo) { Text = name });
+                    events.Add(new ScriptEvent(time, verb == "shot" ? ScriptVerb.Shot : ScriptVerb.WindowShot, lineNo) { Text = name });
+                    break;
+                }
+                case "focus":
+                {
+                    Expect(1, "on or off", args);
+                    var state = args[0].ToLowerInvariant();
+                    if (state is not ("on" or "off")) throw Error($"focus takes on or off, not '{args[0]}'");
+                    events.Add(new ScriptEvent(time, ScriptVerb.Focus, lineNo) { Text = state });
                     break;
                 }
                 case "quit":
@@ -115,7 +124,7 @@ public static class ScriptParser
                     events.Add(new ScriptEvent(time, ScriptVerb.Quit, lineNo));
                     break;
                 default:
-                    throw Error($"unknown verb '{parts[1]}' (down, move, up, click, drag, key, type, shot, quit)");
+                    throw Error($"unknown verb '{parts[1]}' (down, move, up, click, drag, key, type, shot, windowshot, focus, quit)");
             }
         }
 

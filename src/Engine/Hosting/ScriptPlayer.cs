@@ -17,6 +17,9 @@ public sealed class ScriptPlayer(Script script)
     public Vector2 PointerPosition { get; private set; } = new(ScriptParser.CanvasWidth / 2, ScriptParser.CanvasHeight / 2);
     public bool PointerPressed { get; private set; }
 
+    /// <summary>Whether the window has the focus, as the script last said; a script starts focused.</summary>
+    public bool Focused { get; private set; } = true;
+
     /// <summary>True when every event has been played and nothing is still held.</summary>
     public bool Finished => next >= script.Events.Count && glide == null && held.Count == 0;
 
@@ -70,6 +73,12 @@ public sealed class ScriptPlayer(Script script)
                     break;
                 case ScriptVerb.Shot:
                     frame.Shots.Add(e.Text);
+                    break;
+                case ScriptVerb.WindowShot:
+                    frame.WindowShots.Add(e.Text);
+                    break;
+                case ScriptVerb.Focus:
+                    Focused = e.Text == "on";
                     break;
                 case ScriptVerb.Quit:
                     frame.Quit = true;

@@ -11,5 +11,9 @@ public enum ScriptVerb
     Key,
     Type,
     Shot,
+    /// <summary>The window as the player sees it (its own size, letterboxed) is saved under <see cref="ScriptEvent.Text"/>.</summary>
+    WindowShot,
+    /// <summary>The window gains (<see cref="ScriptEvent.Text"/> "on") or loses ("off") the keyboard focus.</summary>
+    Focus,
     Quit,
 }

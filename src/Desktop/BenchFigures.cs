@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Text;
+using Tianwei.Engine.Raylib;
+
+namespace Tianwei.Desktop;
+
+/// <summary>
+/// Frame times of a benchmark run, whole and by stage, kept sample by sample (a run is minutes at
+/// most) so the median and the tail percentiles are exact rather than binned.
+/// </summary>
+internal sealed class BenchFigures
+{
+    private readonly List<double> total = [], update = [], build = [], submit = [], present = [];
+    private long allocatedAtStart = -1;
+    private TimeSpan cpuAtStart;
+    private int triangles, switches, commands, flushes;
+
+    public int Count => total.Count;
+
+    public void Add(TimeSpan frame, TimeSpan updatePart, TimeSpan buildPart, TimeSpan submitPart, TimeSpan presentPart, RaylibRenderer renderer)
+    {
+        if (allocatedAtStart < 0)
+        {
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        }
+        total.Add(frame.TotalMilliseconds);
+        update.Add(updatePart.TotalMilliseconds);
+        build.Add(buildPart.TotalMilliseconds);
+        submit.Add(submitPart.TotalMilliseconds);
+        present.Add(presentPart.TotalMilliseconds);
+        triangles = renderer.LastTriangles;
+        switches = renderer.LastTextureSwitches;
+        flushes = renderer.LastFlushes;
+        commands = renderer.LastCommands;
+    }
+
+    /// <summary>The value below which <paramref name="p"/> of the samples lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> sorted, double p)
+    {
+        if (sorted.Count == 0) return 0;
+        var rank = (int)Math.Ceiling(p * sorted.Count);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Count - 1)];
+    }
+
+    public string Report(int immortals)
+    {
+        var text = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        var sorted = Sorted(total);
+        var over = total.Count(t => t > 1000.0 / 60);
+        text.Append(inv, $"frames {total.Count}: median {Percentile(sorted, 0.5):F2} ms, p95 {Percentile(sorted, 0.95):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms; ");
+        text.Append(inv, $"{over} frames ({100.0 * over / total.Count:F1}%) over 16.7 ms\n");
+        text.Append("stage     median   mean    p99 (ms)\n");
+        Stage(text, "update", update);
+        Stage(text, "build", build);
+        Stage(text, "submit", submit);
+        Stage(text, "present", present);
+        var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / total.Count;
+        text.Append(inv, $"processor time {cpu:F1} ms a frame over all threads (the software rasteriser's included)\n");
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)total.Count;
+        text.Append(inv, $"{immortals} immortals at the end; last frame {commands} commands, {triangles} triangles, {switches} texture switches, {flushes} flushes; {allocated:F0} bytes allocated per frame");
+        return text.ToString();
+    }
+
+    private static void Stage(StringBuilder text, string name, List<double> samples)
+    {
+        var sorted = Sorted(samples);
+        text.Append(CultureInfo.InvariantCulture, $"{name,-8} {Percentile(sorted, 0.5),7:F2} {samples.Average(),6:F2} {Percentile(sorted, 0.99),7:F2}\n");
+    }
+
+    private static List<double> Sorted(List<double> samples)
+    {
+        var copy = new List<double>(samples);
+        copy.Sort();
+        return copy;
+    }
+}
