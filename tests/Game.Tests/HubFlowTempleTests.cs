@@ -48,5 +48,32 @@ public sealed class HubFlowTempleTests : TitleScreensTestBase
         Assert.False(Shown(temple.Transform, "Main/RTran/BtnLevel"));
     }
 
+    [Fact]
+    public void Escape_closes_the_pop_up_then_the_temple_then_the_hub_but_never_a_hub_hidden_under_another_screen()
+    {
+        P.SkySoul = 500;
+        P.ListThor.Clear();
+        var hub = Show<UICultivatePanel>(CommonPath.UICultivatePanel, E_UI_Layer.Bot);
+        var temple = Show<UITemple>(CommonPath.UITemple, E_UI_Layer.Bot);
+        Press(temple, "BtnLevel");
+        Assert.True(temple.POP!.ActiveSelf);
+
+        PressKey(Tianwei.Engine.Key.Escape);
+        Assert.False(temple.POP.ActiveSelf);
+        Assert.True(temple.GameObject.ActiveSelf);
+        PressKey(Tianwei.Engine.Key.Escape);
+        Assert.False(temple.GameObject.ActiveSelf);
+        Assert.True(hub.GameObject.ActiveSelf);
+
+        // A screen over the hub that keeps the key to itself: the hub stays.
+        var cover = new Tianwei.Engine.GameObject("Cover");
+        cover.Transform.SetParent(hub.Transform.Parent, false);
+        PressKey(Tianwei.Engine.Key.Escape);
+        Assert.True(hub.GameObject.ActiveSelf);
+        cover.SetActive(false);
+        PressKey(Tianwei.Engine.Key.Escape);
+        Assert.False(hub.GameObject.ActiveSelf);
+    }
+
     private static int Cost(ThorQuality quality, int type) => quality.UpgradeValue.Where(v => v.Type == type).Sum(v => v.Num);
 }

@@ -7,7 +7,7 @@ namespace Tianwei.Game;
 /// feature buttons (each with a "new" dot when something can be done there), save, warehouse and
 /// settings. The ranking slot exists in the layout but is never offered.
 /// </summary>
-public class UICultivatePanel : BasePanel
+public class UICultivatePanel : BasePanel, IEscapeHandler
 {
     /// <summary>The feature buttons by slot, in layout order.</summary>
     public static readonly string[] SlotButtons = ["Lock_2", "Lock_0", "Lock_1", "Lock_4", "Lock_3", "Lock_5"];
@@ -125,6 +125,20 @@ public class UICultivatePanel : BasePanel
             case "GuardBtn": ui.HidePanel(GameObject.Name); break;
             case "RefreshRankBtn": ShowRecord(); break;
         }
+    }
+
+    /// <summary>
+    /// Escape leaves the hub for the title, as its back button does, but only when the hub is in front:
+    /// a feature screen opened over it that keeps the key must not have the hub vanish beneath it.
+    /// </summary>
+    public bool OnEscape()
+    {
+        var layer = Transform.Parent;
+        if (layer != null)
+            for (var i = Transform.GetSiblingIndex() + 1; i < layer.ChildCount; i++)
+                if (layer.GetChild(i).GameObject.ActiveSelf) return true;
+        UIManager.GetInstance().HidePanel(GameObject.Name);
+        return true;
     }
 
     /// <summary>Whether slot <paramref name="slot"/>'s "new" dot should be lit now.</summary>

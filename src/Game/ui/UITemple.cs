@@ -7,7 +7,7 @@ namespace Tianwei.Game;
 /// souls, land souls and items, and the two that go into battle chosen here. A deity at its top grade
 /// shows that it is finished instead of a price, and nothing more can be bought for it.
 /// </summary>
-public class UITemple : BasePanel
+public class UITemple : BasePanel, IEscapeHandler
 {
     private const int FirstDeity = 10001;
 
@@ -114,6 +114,14 @@ public class UITemple : BasePanel
                 }
                 break;
         }
+    }
+
+    /// <summary>Escape dismisses the result pop-up first, then leaves the temple the way its close button does.</summary>
+    public bool OnEscape()
+    {
+        if (POP is { ActiveSelf: true }) POP.SetActive(false);
+        else UIManager.GetInstance().HidePanel(GameObject.Name);
+        return true;
     }
 
     public void OnBtnThor(int id)
