@@ -55,7 +55,8 @@ public sealed class HubScreensShopTests : HubScreensTestBase
         Assert.Equal([Ui(10053)], Buy(shop));
         Assert.Equal((3, sky + 60), (AdRequests.Count, P.SkySoul));
 
-        Press(shop, "BtnClose");
+        PressKey(Key.Escape);
+        Assert.False(shop.GameObject.ActiveSelf);
         GameClock.Advance(TimeSpan.FromDays(1));
         shop = Shop();
         Press(shop, Souls);
@@ -67,6 +68,7 @@ public sealed class HubScreensShopTests : HubScreensTestBase
     [Fact]
     public void A_box_of_three_announces_each_reward_in_turn_and_is_on_disk_before_the_shop_closes()
     {
+        Listen(CommonMsg.ResetBtnsRed);
         var shop = Shop();
         Press(shop, Box);
         Assert.All(shop.configitems!.Children, c => Assert.True(c.GameObject.ActiveSelf));
@@ -90,6 +92,10 @@ public sealed class HubScreensShopTests : HubScreensTestBase
         Assert.Contains(saved.ListItemData, i => i.ItemId == 10006 && i.Num == 1);
         Assert.Equal(1, saved.listBuyData.Single(b => b.BuyId == 10004).BuyNum);
         Assert.Equal("1/1", Count(shop));
+
+        Press(shop, "BtnClose");
+        Assert.False(shop.GameObject.ActiveSelf);
+        Assert.Equal([CommonMsg.ResetBtnsRed], Events);
     }
 
     [Theory]

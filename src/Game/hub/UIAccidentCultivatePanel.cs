@@ -9,7 +9,7 @@ namespace Tianwei.Game;
 /// card drags one of its linked curses along; sparks fly to both icons. Everything paid is saved at
 /// once, so closing the game right after loses nothing.
 /// </summary>
-public class UIAccidentCultivatePanel : BasePanel
+public class UIAccidentCultivatePanel : BasePanel, IEscapeHandler
 {
     private const string BuffContentPath = "Bg/Buff/Buffs/Viewport/Content";
     private const string DebuffContentPath = "Bg/DeBuff/DeBuffs/Viewport/Content";
@@ -110,6 +110,13 @@ public class UIAccidentCultivatePanel : BasePanel
     }
 
     protected override void OnDestroy() => StopListening();
+
+    /// <summary>Escape leaves the screen the way its close button does.</summary>
+    public bool OnEscape()
+    {
+        UIManager.GetInstance().HidePanel(GameObject.Name);
+        return true;
+    }
 
     public override void OnClick(string btnName)
     {

@@ -9,7 +9,7 @@ namespace Tianwei.Game;
 /// bundle's contents are laid out below the offers; a purchase announces its rewards one box after
 /// another and is saved at once.
 /// </summary>
-public class UIBuyPanel_AD : BasePanel
+public class UIBuyPanel_AD : BasePanel, IEscapeHandler
 {
     private const string OfferTemplate = "BuyItemBtn";
     private const string OfferPrefix = "BuyItemBtn";
@@ -117,6 +117,13 @@ public class UIBuyPanel_AD : BasePanel
             offer.InitData(rows[i].ID);
             offers.Add(offer);
         }
+    }
+
+    /// <summary>Escape leaves the screen the way its close button does.</summary>
+    public bool OnEscape()
+    {
+        UIManager.GetInstance().HidePanel(GameObject.Name);
+        return true;
     }
 
     public override void OnClick(string btnName)
