@@ -158,7 +158,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void Grid_broadphase_agrees_with_testing_every_pair()
+    public void Broadphase_agrees_with_testing_every_pair()
     {
         var rt = new Runtime();
         var rng = new Random(7);
@@ -207,9 +207,99 @@ public class PhysicsTests
                     Assert.True(overlap == sets[i].Touching.Contains(cols[j]), $"step {step}: {cols[i].Name} vs {cols[j].Name}");
                 }
             Assert.Equal(expected / 2, rt.Physics.ContactCount);
-            Assert.True(expected > 100, "the scene should be crowded enough to exercise the grid");
+            Assert.True(expected > 100, "the scene should be crowded enough to exercise the broadphase");
         }
         Assert.All(sets, s => Assert.Equal(0, s.Duplicates));
+    }
+
+    [Fact]
+    public void Filter_groups_agree_with_testing_every_pair_while_objects_churn_and_change_tags()
+    {
+        var rt = new Runtime();
+        rt.Physics.IgnoreTagPair("Monster", "Monster");
+        rt.Physics.IgnoreTagPair("Village", "Village");
+        var rng = new Random(11);
+        string[] tags = ["Monster", "Monster", "Monster", "Village", "Untagged"];
+        var cols = new List<Collider2D>();
+        var sets = new List<PairSet>();
+        for (var i = 0; i < 200; i++)
+        {
+            var go = new GameObject("c" + i) { Tag = tags[i % tags.Length] };
+            go.Transform.LocalPosition = new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 10 - 5, 0);
+            Collider2D c = i % 2 == 0 ? go.AddComponent<BoxCollider2D>() : go.AddComponent<CircleCollider2D>();
+            if (c is BoxCollider2D bc) bc.Size = new Vector2(0.5f * (1 + rng.Next(3)), 0.5f * (1 + rng.Next(5)));
+            if (c is CircleCollider2D cc) cc.Radius = 0.25f * (1 + rng.Next(5));
+            cols.Add(c);
+            sets.Add(go.AddComponent<PairSet>());
+        }
+        bool Meet(Collider2D a, Collider2D b)
+        {
+            var ta = a.GameObject.Tag;
+            return !(ta == b.GameObject.Tag && ta is "Monster" or "Village");
+        }
+
+        for (var step = 0; step < 40; step++)
+        {
+            foreach (var c in cols)
+            {
+                var t = c.Transform;
+                // Most walk a little, a few jump across the map the way a pooled object comes back. On a
+                // quarter-unit lattice edges often line up exactly, which is where a sweep finds a pair twice or never.
+                var p = rng.Next(20) == 0
+                    ? new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 10 - 5, 0)
+                    : t.LocalPosition + new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, 0) * 0.6f;
+                t.LocalPosition = new Vector3(MathF.Round(p.X * 4) / 4, MathF.Round(p.Y * 4) / 4, 0);
+                switch (rng.Next(40))
+                {
+                    case 0: c.GameObject.SetActive(!c.GameObject.ActiveSelf); break;
+                    case 1: c.GameObject.Tag = tags[rng.Next(tags.Length)]; break;
+                    case 2: c.Enabled = false; c.Enabled = true; break;
+                }
+            }
+            rt.Tick(0.02f);
+
+            var expected = 0;
+            for (var i = 0; i < cols.Count; i++)
+                for (var j = 0; j < cols.Count; j++)
+                {
+                    if (i == j) continue;
+                    var live = cols[i].IsActiveAndEnabled && cols[j].IsActiveAndEnabled;
+                    var touching = live && Meet(cols[i], cols[j]) && cols[i].Overlaps(cols[j]);
+                    if (touching) expected++;
+                    Assert.True(touching == sets[i].Touching.Contains(cols[j]), $"step {step}: {cols[i].Name} vs {cols[j].Name}");
+                }
+            Assert.Equal(expected / 2, rt.Physics.ContactCount);
+            Assert.True(expected > 60, "the scene should be crowded enough to exercise the groups");
+        }
+        Assert.All(sets, s => Assert.Equal(0, s.Duplicates));
+    }
+
+    [Fact]
+    public void Enters_and_exits_come_in_registration_order_not_in_the_order_of_the_map()
+    {
+        var rt = new Runtime();
+        // Registered right to left, so the order along the map is the reverse of the order of registration.
+        var hub = Make<BoxCollider2D>("hub", 0, 0);
+        hub.Collider.Size = new Vector2(10, 1);
+        var names = new[] { "e", "d", "c", "b", "a" };
+        var others = new List<GameObject>();
+        for (var i = 0; i < names.Length; i++) others.Add(Make<CircleCollider2D>(names[i], 20 - i * 2, 0).Go);
+        rt.Tick(0.02f);
+        Assert.Empty(hub.Log.Lines);
+
+        for (var i = 0; i < others.Count; i++) others[i].Transform.LocalPosition = new Vector3(4 - i * 2, 0, 0);
+        rt.Tick(0.02f);
+        Assert.Equal(["enter:e", "enter:d", "enter:c", "enter:b", "enter:a"], hub.Log.Lines);
+
+        hub.Log.Lines.Clear();
+        others[1].Transform.LocalPosition = new Vector3(30, 0, 0);
+        others[3].Transform.LocalPosition = new Vector3(30, 0, 0);
+        rt.Tick(0.02f);
+        Assert.Equal(["exit:d", "exit:b"], hub.Log.Lines);
+
+        hub.Log.Lines.Clear();
+        hub.Collider.Enabled = false;
+        Assert.Equal(["exit:e", "exit:c", "exit:a"], hub.Log.Lines);
     }
 
     [Fact]

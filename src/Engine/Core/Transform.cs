@@ -100,7 +100,7 @@ public class Transform : Component
         var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
 
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.RemoveChild(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
 
         parent = newParent;
@@ -169,7 +169,16 @@ public class Transform : Component
     /// <summary>The slash-separated path from the scene root, for messages.</summary>
     public string GetPath() => parent == null ? Name : parent.GetPath() + "/" + Name;
 
-    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child) => RemoveChild(child);
+
+    private void RemoveChild(Transform child)
+    {
+        // Searched from the end: what leaves a long list of children (a pool's container, a crowd's
+        // parent) is most often what joined it last.
+        var i = children.LastIndexOf(child);
+        if (i >= 0) children.RemoveAt(i);
+    }
+
     internal void ClearParentForDestroy() => parent = null;
 
     internal void MarkDirty()

@@ -30,6 +30,8 @@ public abstract class Collider2D : Component
     internal int PhysicsId = -1;
     internal int PhysicsSlot = -1;
     internal int ContactCount;
+    // The sweep list this collider sits in (its filter group plus one), or -1 while it is in none.
+    internal int SweepChain = -1;
     // The filter group last looked up for this object's tag; kept so a crowded step compares a reference, not strings.
     internal string? GroupTag;
     internal int GroupValue = -1;

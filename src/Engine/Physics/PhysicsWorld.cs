@@ -5,55 +5,46 @@ namespace Tianwei.Engine;
 /// <summary>
 /// Trigger physics of one runtime. Once per fixed step, after the components moved, it finds which
 /// enabled colliders overlap, compares with the previous step and announces the pairs that began or
-/// ended. A uniform grid keeps the search near linear in the number of colliders; all buffers are
-/// kept between steps so a steady scene allocates nothing.
+/// ended. The search sweeps lists kept sorted by left edge, one list per filter group, so a group that
+/// ignores itself (a crowd) is only swept against the groups it meets and the cost grows with the
+/// colliders and their overlaps, not with the pairs. All buffers are kept between steps so a steady
+/// scene allocates nothing.
 /// </summary>
 public sealed class PhysicsWorld
 {
-    /// <summary>A collider spanning more grid cells than this is tested against every other instead (the map's playable area).</summary>
-    private const int MaxCellsPerCollider = 64;
-
     private readonly List<Collider2D> colliders = [];
     private int nextId;
-    private float cellSize = 1.5f;
-    private float inverseCell = 1f / 1.5f;
 
-    // The broadphase grid: a hash of the occupied cells. Each cell heads one chain of entries (one per
-    // collider per cell) per filter group, chain 0 for colliders of no group, so a pair of groups that
-    // ignore each other is skipped whole instead of pair by pair. A cell is occupied when its stamp is
-    // this step's, so the table never needs clearing.
-    private long[] cellKeys = new long[256];
-    private int[] cellStamps = new int[256];
-    private int stamp;
-    private int chains = 1;
-    private int[] cellChains = new int[256];
-    private int[] usedCells = new int[128];
-    private int usedCellCount;
-    private int[] entrySlots = new int[256];
-    private int[] entryNext = new int[256];
-    private int entryCount;
-    private bool[] oversized = new bool[64];
-    private readonly List<int> oversizedSlots = [];
+    // One list per filter group plus list 0 for colliders of no group. Things move a little from step
+    // to step, so last step's order is nearly right and an insertion sort puts it right in about one pass.
+    private SweepList[] lists = [new()];
+    private float[] sortKeys = new float[64];
+    private int[] sortOrder = new int[64];
+    private SweepEntry[] sortScratch = new SweepEntry[64];
 
-    // The pairs touching since the last step, with a hash from pair key to index. A step's pairs are
-    // found into the spare list and swapped in, so both lists are kept and nothing is allocated.
+    // The pairs touching, densely packed, with an open-addressing hash from pair key to index that
+    // lives across steps: a pair found again is one lookup, and only pairs that began or ended change it.
     private long[] contactKeys = new long[64];
     private Contact[] contacts = new Contact[64];
     private int contactCount;
-    private long[] foundKeys = new long[64];
-    private Contact[] found = new Contact[64];
-    private int foundCount;
     private long[] pairHashKeys = new long[128];
     private int[] pairHashIndex = Empty(128);
-    // The pairs that began (index into the found list) or ended (bitwise complement of the contact index) this step.
+    private int stamp;
+    // Pairs found this step that were not touching before.
+    private long[] freshKeys = new long[32];
+    private Contact[] fresh = new Contact[32];
+    private int freshCount;
+    // The pairs that began (index into the fresh list) or ended (bitwise complement of the contact index) this step.
     private long[] changeKeys = new long[32];
     private int[] changeRefs = new int[32];
     private int changeCount;
+    // The pairs of a collider that is leaving, put in key order before their exits are queued.
+    private long[] leavingKeys = new long[16];
+    private int[] leavingRefs = new int[16];
 
     // Tags named by ignored pairs, and which of them ignore which (row-major, filterTags.Count squared).
     private readonly List<string> filterTags = [];
     private bool[] ignoreMatrix = [];
-    private int[] slotGroup = new int[64];
 
     private TriggerEvent[] events = new TriggerEvent[64];
     private int eventCount;
@@ -64,7 +55,7 @@ public sealed class PhysicsWorld
     {
         public Collider2D A, B;
         public bool Entered;
-        public bool StillTouching;
+        public int Seen;
     }
 
     private struct TriggerEvent
@@ -74,15 +65,21 @@ public sealed class PhysicsWorld
         public bool Enter;
     }
 
-    /// <summary>Edge of a broadphase grid cell in world units; about the size of a typical collider works best.</summary>
-    public float CellSize
+    private struct SweepEntry
     {
-        get => cellSize;
-        set
+        public float X0, X1, Y0, Y1;
+        public Collider2D Collider;
+    }
+
+    private sealed class SweepList
+    {
+        public SweepEntry[] Items = new SweepEntry[16];
+        public int Count;
+
+        public void Add(Collider2D c)
         {
-            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), "A grid cell must be larger than zero.");
-            cellSize = value;
-            inverseCell = 1f / value;
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            Items[Count++].Collider = c;
         }
     }
 
@@ -115,14 +112,6 @@ public sealed class PhysicsWorld
                 grown[r * (old + 1) + c] = ignoreMatrix[r * old + c];
         ignoreMatrix = grown;
         return old;
-    }
-
-    /// <summary>True when the colliders in these slots are of tags that ignore each other.</summary>
-    private bool Ignored(int slotA, int slotB)
-    {
-        var ga = slotGroup[slotA];
-        var gb = slotGroup[slotB];
-        return ga >= 0 && gb >= 0 && ignoreMatrix[ga * filterTags.Count + gb];
     }
 
     /// <summary>Colliders currently taking part (enabled, on active objects), in registration order with gaps filled from the end.</summary>
@@ -159,47 +148,103 @@ public sealed class PhysicsWorld
     /// <summary>Finds this step's overlaps and announces what began and ended since the last step.</summary>
     internal void Step()
     {
-        for (var i = 0; i < colliders.Count; i++) colliders[i].RefreshShape();
-        BuildGrid();
+        stamp++;
+        RefreshLists();
         FindPairs();
         DiffContacts();
         Dispatch();
     }
 
-    private void BuildGrid()
+    private void RefreshLists()
     {
-        stamp++;
-        usedCellCount = 0;
-        entryCount = 0;
-        oversizedSlots.Clear();
-        if (chains != filterTags.Count + 1)
+        var chains = filterTags.Count + 1;
+        if (lists.Length < chains)
         {
-            chains = filterTags.Count + 1;
-            cellChains = new int[cellKeys.Length * chains];
+            var old = lists.Length;
+            Array.Resize(ref lists, chains);
+            for (var k = old; k < chains; k++) lists[k] = new SweepList();
         }
-        if (oversized.Length < colliders.Count) oversized = new bool[Math.Max(colliders.Count, oversized.Length * 2)];
-        if (slotGroup.Length < colliders.Count) slotGroup = new int[Math.Max(colliders.Count, slotGroup.Length * 2)];
-        for (var s = 0; s < colliders.Count; s++)
+        for (var i = 0; i < colliders.Count; i++)
         {
-            oversized[s] = false;
-            slotGroup[s] = filterTags.Count == 0 ? -1 : GroupOf(colliders[s]);
-            var b = colliders[s].WorldBounds;
-            if (!float.IsFinite(b.X) || !float.IsFinite(b.Y) || !float.IsFinite(b.Width) || !float.IsFinite(b.Height)) continue;
-            var x0 = MathF.Floor(b.X * inverseCell);
-            var y0 = MathF.Floor(b.Y * inverseCell);
-            var x1 = MathF.Floor(b.XMax * inverseCell);
-            var y1 = MathF.Floor(b.YMax * inverseCell);
-            if ((x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider || MathF.Abs(x0) > int.MaxValue / 2f || MathF.Abs(y0) > int.MaxValue / 2f)
+            var c = colliders[i];
+            c.RefreshShape();
+            var b = c.WorldBounds;
+            // A shape with no finite box (too few points, a scale gone wrong) can touch nothing.
+            var chain = float.IsFinite(b.X) && float.IsFinite(b.Y) && float.IsFinite(b.Width) && float.IsFinite(b.Height)
+                ? GroupOf(c) + 1
+                : -1;
+            if (chain == c.SweepChain) continue;
+            if (chain >= 0) lists[chain].Add(c);
+            c.SweepChain = chain;
+        }
+        for (var k = 0; k < lists.Length; k++) RefreshList(lists[k], k);
+    }
+
+    /// <summary>Drops what left the list (disabled, or moved to another group), takes the new boxes and restores the order.</summary>
+    private void RefreshList(SweepList list, int chain)
+    {
+        var items = list.Items;
+        var w = 0;
+        for (var r = 0; r < list.Count; r++)
+        {
+            var c = items[r].Collider;
+            if (c.SweepChain != chain) continue;
+            if (c.PhysicsSlot < 0)
             {
-                oversized[s] = true;
-                oversizedSlots.Add(s);
+                c.SweepChain = -1;
                 continue;
             }
-            var chain = slotGroup[s] + 1;
-            for (var x = (int)x0; x <= (int)x1; x++)
-                for (var y = (int)y0; y <= (int)y1; y++)
-                    AddEntry(CellKey(x, y), s, chain);
+            var b = c.WorldBounds;
+            items[w] = new SweepEntry { X0 = b.X, X1 = b.XMax, Y0 = b.Y, Y1 = b.YMax, Collider = c };
+            w++;
         }
+        Array.Clear(items, w, list.Count - w);
+        list.Count = w;
+        SortByLeftEdge(items, w);
+    }
+
+    private void SortByLeftEdge(SweepEntry[] a, int n)
+    {
+        // Insertion sort is linear on last step's nearly sorted order; when many things jumped (a
+        // crowd placed at once) it gives up for a full sort of the keys instead of going quadratic.
+        var budget = 4 * n + 64;
+        for (var i = 1; i < n; i++)
+        {
+            if (a[i - 1].X0 <= a[i].X0) continue;
+            var x = a[i];
+            var j = i - 1;
+            while (j >= 0 && a[j].X0 > x.X0)
+            {
+                a[j + 1] = a[j];
+                j--;
+            }
+            a[j + 1] = x;
+            budget -= i - 1 - j;
+            if (budget < 0)
+            {
+                FullSort(a, n);
+                return;
+            }
+        }
+    }
+
+    private void FullSort(SweepEntry[] a, int n)
+    {
+        if (sortKeys.Length < n)
+        {
+            sortKeys = new float[n * 2];
+            sortOrder = new int[n * 2];
+            sortScratch = new SweepEntry[n * 2];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            sortKeys[i] = a[i].X0;
+            sortOrder[i] = i;
+        }
+        Array.Sort(sortKeys, sortOrder, 0, n);
+        for (var i = 0; i < n; i++) sortScratch[i] = a[sortOrder[i]];
+        Array.Copy(sortScratch, a, n);
+        Array.Clear(sortScratch, 0, n);
     }
 
     private int GroupOf(Collider2D c)
@@ -213,62 +258,6 @@ public sealed class PhysicsWorld
         }
         return c.GroupValue;
     }
-
-    private void AddEntry(long key, int slot, int chain)
-    {
-        if (entryCount == entrySlots.Length)
-        {
-            Array.Resize(ref entrySlots, entryCount * 2);
-            Array.Resize(ref entryNext, entryCount * 2);
-        }
-        // Keep the cell table at most half full so probes stay short.
-        if ((usedCellCount + 1) * 2 > cellKeys.Length) GrowCells();
-        var cell = FindCell(key);
-        if (cellStamps[cell] != stamp)
-        {
-            cellStamps[cell] = stamp;
-            cellKeys[cell] = key;
-            Array.Fill(cellChains, -1, cell * chains, chains);
-            if (usedCellCount == usedCells.Length) Array.Resize(ref usedCells, usedCellCount * 2);
-            usedCells[usedCellCount++] = cell;
-        }
-        ref var head = ref cellChains[cell * chains + chain];
-        entrySlots[entryCount] = slot;
-        entryNext[entryCount] = head;
-        head = entryCount;
-        entryCount++;
-    }
-
-    /// <summary>The table index holding <paramref name="key"/> this step, or the free one where it belongs.</summary>
-    private int FindCell(long key)
-    {
-        var mask = cellKeys.Length - 1;
-        var i = Hash(key) & mask;
-        while (cellStamps[i] == stamp && cellKeys[i] != key) i = (i + 1) & mask;
-        return i;
-    }
-
-    private void GrowCells()
-    {
-        var oldKeys = cellKeys;
-        var oldChains = cellChains;
-        var oldCount = usedCellCount;
-        var size = oldKeys.Length * 2;
-        cellKeys = new long[size];
-        cellStamps = new int[size];
-        cellChains = new int[size * chains];
-        for (var u = 0; u < oldCount; u++)
-        {
-            var from = usedCells[u];
-            var to = FindCell(oldKeys[from]);
-            cellStamps[to] = stamp;
-            cellKeys[to] = oldKeys[from];
-            Array.Copy(oldChains, from * chains, cellChains, to * chains, chains);
-            usedCells[u] = to;
-        }
-    }
-
-    private static long CellKey(int x, int y) => ((long)x << 32) | (uint)y;
 
     private static int[] Empty(int size)
     {
@@ -285,54 +274,62 @@ public sealed class PhysicsWorld
 
     private void FindPairs()
     {
-        foundCount = 0;
+        freshCount = 0;
         var groups = filterTags.Count;
-        for (var u = 0; u < usedCellCount; u++)
+        var chains = groups + 1;
+        for (var c1 = 0; c1 < chains; c1++)
         {
-            var cell = usedCells[u];
-            var key = cellKeys[cell];
-            var cx = (int)(key >> 32);
-            var cy = (int)(uint)key;
-            var first = cell * chains;
-            for (var c1 = 0; c1 < chains; c1++)
+            if (lists[c1].Count == 0) continue;
+            for (var c2 = c1; c2 < chains; c2++)
             {
-                var head1 = cellChains[first + c1];
-                if (head1 < 0) continue;
-                for (var c2 = c1; c2 < chains; c2++)
-                {
-                    var head2 = cellChains[first + c2];
-                    if (head2 < 0 || (c1 > 0 && ignoreMatrix[(c1 - 1) * groups + c2 - 1])) continue;
-                    for (var i = head1; i >= 0; i = entryNext[i])
-                        for (var j = c1 == c2 ? entryNext[i] : head2; j >= 0; j = entryNext[j])
-                            CandidatePair(entrySlots[i], entrySlots[j], cx, cy);
-                }
-            }
-        }
-
-        for (var k = 0; k < oversizedSlots.Count; k++)
-        {
-            var o = oversizedSlots[k];
-            var big = colliders[o];
-            for (var s = 0; s < colliders.Count; s++)
-            {
-                if (s == o || (oversized[s] && s < o) || Ignored(o, s)) continue;
-                var other = colliders[s];
-                if (ShapeMath.BoundsOverlap(big.WorldBounds, other.WorldBounds)) TestPair(big, other);
+                if (lists[c2].Count == 0 || (c1 > 0 && ignoreMatrix[(c1 - 1) * groups + c2 - 1])) continue;
+                if (c1 == c2) SweepWithin(lists[c1]);
+                else SweepAcross(lists[c1], lists[c2]);
             }
         }
     }
 
-    private void CandidatePair(int slotA, int slotB, int cx, int cy)
+    private void SweepWithin(SweepList list)
     {
-        var a = colliders[slotA];
-        var b = colliders[slotB];
-        if (!ShapeMath.BoundsOverlap(a.WorldBounds, b.WorldBounds)) return;
-        // A pair sharing several cells is tested only in the cell holding the lower-left corner of
-        // their boxes' intersection, so each pair is found once without a set.
-        var ix = MathF.Max(a.WorldBounds.X, b.WorldBounds.X);
-        var iy = MathF.Max(a.WorldBounds.Y, b.WorldBounds.Y);
-        if ((int)MathF.Floor(ix * inverseCell) != cx || (int)MathF.Floor(iy * inverseCell) != cy) return;
-        TestPair(a, b);
+        var a = list.Items;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var x1 = a[i].X1;
+            var y0 = a[i].Y0;
+            var y1 = a[i].Y1;
+            for (var j = i + 1; j < n && a[j].X0 <= x1; j++)
+                if (a[j].Y0 <= y1 && y0 <= a[j].Y1) TestPair(a[i].Collider, a[j].Collider);
+        }
+    }
+
+    /// <summary>Every pair of one list with the other, each found once: by whichever of the two has the left edge further left (ties to the first list).</summary>
+    private void SweepAcross(SweepList first, SweepList second)
+    {
+        var a = first.Items;
+        var n = first.Count;
+        var b = second.Items;
+        var m = second.Count;
+        var from = 0;
+        for (var i = 0; i < n; i++)
+        {
+            while (from < m && b[from].X0 < a[i].X0) from++;
+            var x1 = a[i].X1;
+            var y0 = a[i].Y0;
+            var y1 = a[i].Y1;
+            for (var j = from; j < m && b[j].X0 <= x1; j++)
+                if (b[j].Y0 <= y1 && y0 <= b[j].Y1) TestPair(a[i].Collider, b[j].Collider);
+        }
+        from = 0;
+        for (var j = 0; j < m; j++)
+        {
+            while (from < n && a[from].X0 <= b[j].X0) from++;
+            var x1 = b[j].X1;
+            var y0 = b[j].Y0;
+            var y1 = b[j].Y1;
+            for (var i = from; i < n && a[i].X0 <= x1; i++)
+                if (a[i].Y0 <= y1 && y0 <= a[i].Y1) TestPair(a[i].Collider, b[j].Collider);
+        }
     }
 
     private void TestPair(Collider2D a, Collider2D b)
@@ -341,37 +338,34 @@ public sealed class PhysicsWorld
         if (a.GameObject == b.GameObject) return;
         if (!ShapeMath.ShapesOverlap(a, b)) return;
         if (a.PhysicsId > b.PhysicsId) (a, b) = (b, a);
-        if (foundCount == foundKeys.Length)
+        var key = PairKey(a, b);
+        var known = ContactIndex(key);
+        if (known >= 0)
         {
-            Array.Resize(ref foundKeys, foundCount * 2);
-            Array.Resize(ref found, foundCount * 2);
+            contacts[known].Seen = stamp;
+            return;
         }
-        foundKeys[foundCount] = PairKey(a, b);
-        found[foundCount] = new Contact { A = a, B = b };
-        foundCount++;
+        if (freshCount == freshKeys.Length)
+        {
+            Array.Resize(ref freshKeys, freshCount * 2);
+            Array.Resize(ref fresh, freshCount * 2);
+        }
+        freshKeys[freshCount] = key;
+        fresh[freshCount] = new Contact { A = a, B = b };
+        freshCount++;
     }
 
     private static long PairKey(Collider2D a, Collider2D b) => ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
 
     private void DiffContacts()
     {
-        for (var i = 0; i < contactCount; i++) contacts[i].StillTouching = false;
-        for (var j = 0; j < foundCount; j++)
-        {
-            var old = ContactIndex(foundKeys[j]);
-            if (old >= 0)
-            {
-                contacts[old].StillTouching = true;
-                found[j].Entered = contacts[old].Entered;
-            }
-        }
         // Only the pairs that began or ended are put in key order (the order colliders registered), so
         // events keep a fixed order without sorting every contact of a crowded map each step.
         changeCount = 0;
         for (var i = 0; i < contactCount; i++)
-            if (!contacts[i].StillTouching) AddChange(contactKeys[i], ~i);
-        for (var j = 0; j < foundCount; j++)
-            if (ContactIndex(foundKeys[j]) < 0) AddChange(foundKeys[j], j);
+            if (contacts[i].Seen != stamp) AddChange(contactKeys[i], ~i);
+        for (var j = 0; j < freshCount; j++) AddChange(freshKeys[j], j);
+        if (changeCount == 0) return;
         if (changeCount > 1) Array.Sort(changeKeys, changeRefs, 0, changeCount);
         for (var k = 0; k < changeCount; k++)
         {
@@ -385,20 +379,23 @@ public sealed class PhysicsWorld
             }
             else
             {
-                ref var fresh = ref found[r];
-                fresh.A.ContactCount++;
-                fresh.B.ContactCount++;
-                QueueEvent(fresh.A, fresh.B, changeKeys[k], enter: true);
+                ref var begun = ref fresh[r];
+                begun.A.ContactCount++;
+                begun.B.ContactCount++;
+                QueueEvent(begun.A, begun.B, changeKeys[k], enter: true);
             }
         }
-        var oldCount = contactCount;
-        (contactKeys, foundKeys) = (foundKeys, contactKeys);
-        (contacts, found) = (found, contacts);
-        contactCount = foundCount;
+        // Indices move as pairs are removed, so the ended ones are looked up by key.
+        for (var k = 0; k < changeCount; k++)
+            if (changeRefs[k] < 0) RemoveContact(changeKeys[k]);
+        for (var j = 0; j < freshCount; j++)
+        {
+            fresh[j].Seen = stamp;
+            AddContact(freshKeys[j], fresh[j]);
+        }
         // The spare buffer must not keep destroyed objects reachable.
-        Array.Clear(found, 0, oldCount);
-        foundCount = 0;
-        RebuildPairHash();
+        Array.Clear(fresh, 0, freshCount);
+        freshCount = 0;
     }
 
     private void AddChange(long key, int reference)
@@ -422,47 +419,101 @@ public sealed class PhysicsWorld
         return -1;
     }
 
-    private void RebuildPairHash()
+    /// <summary>The hash slot holding this key; the key must be present.</summary>
+    private int HashSlot(long key)
     {
-        var size = pairHashKeys.Length;
-        while (size < contactCount * 2 + 2) size *= 2;
-        if (size != pairHashKeys.Length)
+        var mask = pairHashKeys.Length - 1;
+        var i = Hash(key) & mask;
+        while (pairHashKeys[i] != key || pairHashIndex[i] < 0) i = (i + 1) & mask;
+        return i;
+    }
+
+    private void AddContact(long key, in Contact contact)
+    {
+        if (contactCount == contacts.Length)
         {
-            pairHashKeys = new long[size];
-            pairHashIndex = new int[size];
+            Array.Resize(ref contacts, contactCount * 2);
+            Array.Resize(ref contactKeys, contactCount * 2);
         }
-        Array.Fill(pairHashIndex, -1);
-        var mask = size - 1;
-        for (var c = 0; c < contactCount; c++)
+        contacts[contactCount] = contact;
+        contactKeys[contactCount] = key;
+        contactCount++;
+        // Keep the table at most half full so probes stay short.
+        if (contactCount * 2 > pairHashKeys.Length) RebuildPairHash(pairHashKeys.Length * 2);
+        else InsertHash(key, contactCount - 1);
+    }
+
+    private void InsertHash(long key, int index)
+    {
+        var mask = pairHashKeys.Length - 1;
+        var i = Hash(key) & mask;
+        while (pairHashIndex[i] >= 0) i = (i + 1) & mask;
+        pairHashKeys[i] = key;
+        pairHashIndex[i] = index;
+    }
+
+    private void RebuildPairHash(int size)
+    {
+        pairHashKeys = new long[size];
+        pairHashIndex = Empty(size);
+        for (var c = 0; c < contactCount; c++) InsertHash(contactKeys[c], c);
+    }
+
+    private void RemoveContact(long key)
+    {
+        var slot = HashSlot(key);
+        var index = pairHashIndex[slot];
+        // Linear probing without tombstones: later entries of the same run shift back into the gap.
+        var mask = pairHashKeys.Length - 1;
+        var gap = slot;
+        for (var j = (gap + 1) & mask; pairHashIndex[j] >= 0; j = (j + 1) & mask)
         {
-            var i = Hash(contactKeys[c]) & mask;
-            while (pairHashIndex[i] >= 0) i = (i + 1) & mask;
-            pairHashKeys[i] = contactKeys[c];
-            pairHashIndex[i] = c;
+            var home = Hash(pairHashKeys[j]) & mask;
+            var stays = gap <= j ? gap < home && home <= j : gap < home || home <= j;
+            if (stays) continue;
+            pairHashKeys[gap] = pairHashKeys[j];
+            pairHashIndex[gap] = pairHashIndex[j];
+            gap = j;
         }
+        pairHashIndex[gap] = -1;
+
+        var last = contactCount - 1;
+        if (index != last)
+        {
+            contacts[index] = contacts[last];
+            contactKeys[index] = contactKeys[last];
+            pairHashIndex[HashSlot(contactKeys[index])] = index;
+        }
+        contacts[last] = default;
+        contactCount--;
     }
 
     private void EndContactsOf(Collider2D col)
     {
-        var w = 0;
+        var n = 0;
         for (var r = 0; r < contactCount; r++)
         {
-            var c = contacts[r];
-            if (c.A == col || c.B == col)
+            ref var c = ref contacts[r];
+            if (c.A != col && c.B != col) continue;
+            if (n == leavingKeys.Length)
             {
-                c.A.ContactCount--;
-                c.B.ContactCount--;
-                // A pair whose enter is still queued simply never happened.
-                if (c.Entered) QueueEvent(c.A, c.B, contactKeys[r], enter: false);
-                continue;
+                Array.Resize(ref leavingKeys, n * 2);
+                Array.Resize(ref leavingRefs, n * 2);
             }
-            contactKeys[w] = contactKeys[r];
-            contacts[w] = c;
-            w++;
+            leavingKeys[n] = contactKeys[r];
+            leavingRefs[n] = r;
+            n++;
         }
-        Array.Clear(contacts, w, contactCount - w);
-        contactCount = w;
-        RebuildPairHash();
+        if (n > 1) Array.Sort(leavingKeys, leavingRefs, 0, n);
+        for (var k = 0; k < n; k++)
+        {
+            ref var c = ref contacts[leavingRefs[k]];
+            c.A.ContactCount--;
+            c.B.ContactCount--;
+            // A pair whose enter is still queued simply never happened.
+            if (c.Entered) QueueEvent(c.A, c.B, leavingKeys[k], enter: false);
+        }
+        for (var k = 0; k < n; k++) RemoveContact(leavingKeys[k]);
     }
 
     private void QueueEvent(Collider2D a, Collider2D b, long key, bool enter)

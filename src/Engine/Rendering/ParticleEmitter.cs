@@ -128,17 +128,17 @@ public sealed class ParticleEmitter : Renderer
     {
         EnsureCapacity();
         var dt = Time.DeltaTime;
+        var dv = Gravity * dt;
+        var live = particles.AsSpan(0, count);
         var write = 0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < live.Length; i++)
         {
-            ref var p = ref particles[i];
+            var p = live[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
-            p.Velocity += Gravity * dt;
+            p.Velocity += dv;
             p.Position += p.Velocity * dt;
-            // Most particles live on; copying each onto itself was a good part of a crowded frame.
-            if (write != i) particles[write] = p;
-            write++;
+            live[write++] = p;
         }
         count = write;
 
