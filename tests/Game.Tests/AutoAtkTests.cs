@@ -91,6 +91,29 @@ public sealed class AutoAtkTests : SkillTestBase
     }
 
     [Fact]
+    public void The_deity_cooldown_buff_sets_every_period_of_each_deity_by_the_deity_slot()
+    {
+        TakeIntoBattle(10001, 10002);
+        Thors.ThorNow[0].CD = 2f;
+        Thors.ThorNow[1].CD = 5f;
+        Auto.AddAutoAtk(10001, 30f);
+        Auto.AddAutoAtk(10002, 30f);
+        Auto.AddAutoAtk(0, 30f);
+        Auto.AddAutoAtk(10002, 30f);
+        var battle = new GameMain();
+
+        // Without the buff the intervals stay as they started.
+        Thors.ThorNow[1].CD = 10f;
+        battle.UpdataBuff();
+        Assert.Equal([(10001, 2f), (10002, 5f), (0, 1f), (10002, 5f)], P.ListAutoTime.Select(t => (t.SkillID, t.CD)));
+
+        // The row takes 20 % off the deity in slot 1: both of its periods, from its own interval now.
+        Buffs.AddBuff(Row(10019));
+        battle.UpdataBuff();
+        Assert.Equal([(10001, 2f), (10002, 8f), (0, 1f), (10002, 8f)], P.ListAutoTime.Select(t => (t.SkillID, t.CD)));
+    }
+
+    [Fact]
     public void A_deity_not_in_battle_gets_no_timer()
     {
         Auto.AddAutoAtk(10001, 30f);

@@ -168,6 +168,76 @@ public sealed class FrameworkEventCenterTests : FrameworkTestBase
         Assert.Equal(20 * 1001, count);
     }
 
+    [Fact]
+    public void Listeners_leaving_and_joining_during_every_trigger_stop_allocating_once_warm()
+    {
+        var order = new List<int>();
+        var listeners = new List<Action>();
+        var next = 0;
+        Action MakeListener()
+        {
+            var n = next++;
+            return () => order.Add(n);
+        }
+        for (var i = 0; i < 50; i++) listeners.Add(MakeListener());
+        var spares = new Queue<Action>();
+        for (var i = 0; i < 4; i++) spares.Enqueue(MakeListener());
+        // Each trigger, the first listener swaps the last one for a spare: the trigger itself still calls the old one.
+        Action churn = () =>
+        {
+            var leaving = listeners[^1];
+            bus.RemoveEventListener("Tick", leaving);
+            listeners.RemoveAt(listeners.Count - 1);
+            var joining = spares.Dequeue();
+            bus.AddEventListener("Tick", joining);
+            listeners.Add(joining);
+            spares.Enqueue(leaving);
+        };
+        bus.AddEventListener("Tick", churn);
+        foreach (var l in listeners) bus.AddEventListener("Tick", l);
+
+        bus.EventTrigger("Tick");
+        Assert.Equal(Enumerable.Range(0, 50), order);
+        order.Clear();
+        bus.EventTrigger("Tick");
+        Assert.Equal(Enumerable.Range(0, 49).Append(50), order);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            order.Clear();
+            bus.EventTrigger("Tick");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, order.Count);
+    }
+
+    [Fact]
+    public void Shared_unit_listeners_keep_each_unit_where_a_listener_of_its_own_would_be()
+    {
+        var units = new UnitFanout<string>(a => bus.IsLastListener("E", a), a => bus.AddEventListener("E", a),
+            a => bus.RemoveEventListener("E", a), calls.Add);
+        var slots = Enumerable.Range(0, 5).Select(_ => new FanoutSlot()).ToArray();
+        units.Add("u0", slots[0]);
+        units.Add("u1", slots[1]);
+        bus.AddEventListener("E", () => calls.Add("other"));
+        units.Add("u2", slots[2]);
+        units.Add("u3", slots[3]);
+        units.Remove(slots[1]);
+
+        bus.EventTrigger("E");
+        Assert.Equal(["u0", "other", "u2", "u3"], calls);
+        Assert.Equal((3, 2), (units.Count, units.Listeners));
+
+        // The first run empties and its listener leaves; a newcomer joins the run at the end.
+        units.Remove(slots[0]);
+        units.Add("u4", slots[4]);
+        calls.Clear();
+        bus.EventTrigger("E");
+        Assert.Equal(["other", "u2", "u3", "u4"], calls);
+        Assert.Equal((3, 1), (units.Count, units.Listeners));
+    }
+
     private sealed class Counter(Action hit)
     {
         public void Run() => hit();

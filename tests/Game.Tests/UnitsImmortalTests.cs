@@ -199,6 +199,27 @@ public sealed class UnitsImmortalTests : UnitsTestBase
         Assert.Equal(MaxPower, P.NowPower);
     }
 
+    [Theory]
+    [InlineData(10003)] // a step of 0
+    [InlineData(10004)] // a negative step
+    [InlineData(10005)] // no step at all
+    public void Plan_b_with_a_village_step_that_is_not_positive_feeds_without_growing_and_warns_once(int level)
+    {
+        P.GameLevelId = level;
+        P.PlanType = PLAN_TYPE.PLANTYPE_B;
+        var immortal = Spawn(Kind, new Vector2(4, 0));
+        Frames(1);
+
+        immortal.LevelUpOver();
+        immortal.LevelUpOver();
+        immortal.LevelUpOver();
+
+        // Each level-up still feeds its 5 (the absorption grows by 2 per level) and returns; nothing grows.
+        Assert.Equal(5f + 7f + 9f, P.VillageNowPower);
+        Assert.Equal(MaxPower, P.NowPower);
+        Assert.Single(Log, l => l.Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Elixir_lengthens_and_restores_the_level_up_time()
     {

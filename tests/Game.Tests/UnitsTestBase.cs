@@ -57,7 +57,10 @@ public abstract class UnitsTestBase : DataTestBase
         Tables["GameLevel"] = """
             [
               { "ID": 10001, "Name": "甲", "GameType": 0, "LightningManual": 2, "ThorAuto": 1, "LightningAuto": 1, "SpiritualPowerMax": 100, "StageID": [] },
-              { "ID": 10002, "Name": "乙", "GameType": 1, "TypeValue": [5, 7], "SpiritualPowerMax": 100, "StageID": [] }
+              { "ID": 10002, "Name": "乙", "GameType": 1, "TypeValue": [5, 7], "SpiritualPowerMax": 100, "StageID": [] },
+              { "ID": 10003, "Name": "丙", "GameType": 1, "TypeValue": [5, 0], "SpiritualPowerMax": 100, "StageID": [] },
+              { "ID": 10004, "Name": "丁", "GameType": 1, "TypeValue": [5, -3], "SpiritualPowerMax": 100, "StageID": [] },
+              { "ID": 10005, "Name": "戊", "GameType": 1, "TypeValue": [5], "SpiritualPowerMax": 100, "StageID": [] }
             ]
             """;
         Tables["StageConfig"] = "[]";

@@ -139,4 +139,34 @@ public sealed class UnitsVisualsTests : UnitsTestBase
         Run(0.4f);
         Assert.Equal(0, immortal.hptips.ChildCount);
     }
+
+    [Fact]
+    public void A_power_flow_sends_its_sparks_a_tenth_apart_into_the_village_and_goes_back_to_its_pool_after_lingering()
+    {
+        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.EffectLife)!;
+        var flow = obj.GetComponent<EffectLife>()!;
+        flow.Show(new Vector2(0f, 0f), new Vector2(3f, 1f));
+        var sparks = flow.ListPoint!;
+        Assert.Equal(6, sparks.Count);
+        Assert.Equal([true, false, false, false, false, false], sparks.Select(s => s.ActiveSelf));
+
+        Frames(5); // 0.1 s: the second spark leaves, the first is on its way and ahead of it
+        Assert.Equal([true, true, false, false, false, false], sparks.Select(s => s.ActiveSelf));
+        var first = sparks[0].Transform.Position;
+        Assert.InRange(first.X, 0.5f, 3f);
+        Assert.True(first.X > sparks[1].Transform.Position.X);
+
+        Frames(25); // 0.6 s: the first has arrived and gone out; the last left at 0.5 s
+        Assert.False(sparks[0].ActiveSelf);
+        Assert.Equal(new Vector3(3f, 1f, 0f), sparks[0].Transform.Position);
+        Assert.True(sparks[5].ActiveSelf);
+
+        Frames(90); // 2.4 s: every spark is in, the flow still lingers
+        Assert.All(sparks, s => Assert.False(s.ActiveSelf));
+        Assert.True(flow.IsFlying);
+
+        Frames(6); // past 2.5 s: back in the pool, and the next flow reuses it
+        Assert.False(flow.IsFlying);
+        Assert.Same(obj, PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.EffectLife));
+    }
 }

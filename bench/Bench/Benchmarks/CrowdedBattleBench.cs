@@ -10,14 +10,25 @@ namespace Tianwei.Bench;
 /// charging and levelling, and a strike tapped at one of them every 0.1 s through the real input path.
 /// One operation is one frame: "crowded-frame" is the simulator's frame (0.04 game seconds, two fixed
 /// steps), "crowded-step" a frame of one fixed step, as a fast window draws it. Game seconds per wall
-/// second are the frame's length over the time per operation. Killed immortals are replaced and the
-/// world's power is kept full, so the crowd stays the same size for as long as it is measured.
+/// second are the frame's length over the time per operation. Killed immortals are replaced, the ones the
+/// level's timeline brings beyond the crowd are sent away again and the world's power is kept full, so the
+/// crowd stays the same size for as long as it is measured. "crowded-powers" adds what heaven spends: two
+/// deities on automatic strikes, five buffs in force, and a beast tide, an elixir and a valuables card on
+/// the map, each played again as soon as it has run its course.
 /// </summary>
 public sealed class CrowdedBattleBench : IBenchmarkGroup
 {
     private const int Immortals = 300;
     private const int Villages = 12;
     private const int ImmortalKind = 10001;
+
+    // Deities that strike (not the ones that only produce power), and the first level of three cards.
+    private static readonly int[] Deities = [10001, 10003];
+    private static readonly int[] Cards = [10007, 10010, 10004];
+
+    // Double strike, wider lightning, the first deity's interval, more power drawn and quicker level-ups:
+    // buffs that reach the strikes, the deities and every immortal's level-up.
+    private static readonly int[] Buffs = [10004, 10016, 10019, 10028, 10031];
 
     public string Name => "battle";
 
@@ -26,15 +37,18 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
         yield return new Benchmark("crowded-frame", () => Crowded(BattleSession.FrameSeconds),
             $"a 0.04 s frame (2 fixed steps): {Immortals}+ immortals, {Villages} villages, a strike every 0.1 s");
         yield return new Benchmark("crowded-step", () => Crowded(0.02f), "the same crowd, a 0.02 s frame (1 fixed step)");
+        yield return new Benchmark("crowded-powers", () => Crowded(BattleSession.FrameSeconds, powers: true),
+            "the crowd's 0.04 s frame with 2 deities striking, 5 buffs, a beast tide, an elixir and a valuables card");
+        yield return new Benchmark("crowded-powers-step", () => Crowded(0.02f, powers: true), "the same with powers, a 0.02 s frame");
     }
 
-    private static Action<long> Crowded(float frame)
+    private static Action<long> Crowded(float frame, bool powers = false)
     {
-        var world = new Crowd(frame);
+        var world = new Crowd(frame, powers);
         // Warm the pools (strikes, hit numbers, drops) and the JIT: code keeps meeting new paths for a
-        // while, and until it settles the runtime holds back its optimised compiles. Without two thousand
-        // frames first, the figure measures the compiler rather than the battle.
-        world.Run(2000);
+        // while, and until it settles the runtime holds back its optimised compiles. Without a few thousand
+        // fixed steps first, the figure measures the compiler rather than the battle.
+        world.Run((long)(80f / frame));
         return world.Run;
     }
 
@@ -42,15 +56,17 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
     {
         private readonly BattleSession session;
         private readonly float frame;
+        private readonly bool powers;
         private double nextStrike;
         private readonly System.Random random = new(7);
         private long steps;
 
         public string Name => "bench";
 
-        public Crowd(float frame)
+        public Crowd(float frame, bool powers)
         {
             this.frame = frame;
+            this.powers = powers;
             session = BattleSession.Start(10001, seed: 7);
             var p = PlayerMgr.GetInstance().Dataplayer;
             p.MaxPower = p.NowPower = 1e9f;
@@ -58,7 +74,40 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
             var villages = GameVillageMgr.GetInstance()!;
             for (var i = villages.listvillageBases.Count; i < Villages; i++)
                 villages.CreatVillagebase(new Vector3(map.GetRandomPoint(), 0), true);
+            if (powers) CallDeities();
             Refill();
+        }
+
+        /// <summary>Two deities in battle, each on an automatic period that outlasts any measurement.</summary>
+        private static void CallDeities()
+        {
+            var thors = ThorMag.GetInstance();
+            foreach (var id in Deities)
+            {
+                thors.AddThor(id);
+                thors.SetNowThor(id);
+            }
+            foreach (var id in Deities) LightingAutoAtk.GetInstance().AddAutoAtk(id, 1e7f);
+        }
+
+        /// <summary>Every buff of the set in force, and every card of the set on the map.</summary>
+        private void RefillPowers()
+        {
+            var buffs = BuffMgr.GetInstance();
+            var active = buffs.GetAllBuff();
+            foreach (var id in Buffs)
+            {
+                if (HasBuff(active, id)) continue;
+                var row = DataMgr.GetInstance().GetDicId<BuffData>(CommonPath.BuffConfig, id);
+                if (row != null) buffs.AddBuff(row);
+            }
+            var cards = ArmageddonMgr.GetInstance();
+            var map = session.Game.GameMap!;
+            foreach (var id in Cards)
+            {
+                if (HasCard(cards.list, id)) continue;
+                cards.PlayCardAt(id, new Vector3(map.GetRandomPoint(), 0));
+            }
         }
 
         public void Run(long n)
@@ -68,7 +117,11 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
             {
                 session.Step(this, frame);
                 p.NowPower = p.MaxPower;
-                if ((steps & 15) == 0) Refill();
+                if ((steps & 15) == 0)
+                {
+                    Refill();
+                    if (powers) RefillPowers();
+                }
                 steps++;
             }
         }
@@ -82,10 +135,28 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
             if (battle.Tap(list[random.Next(list.Count)].Transform.Position)) nextStrike += 0.1;
         }
 
+        // Plain loops: the bench's own bookkeeping must not add to the bytes it reports.
+        private static bool HasBuff(List<BuffIng> active, int id)
+        {
+            for (var i = 0; i < active.Count; i++)
+                if (active[i].ID == id) return true;
+            return false;
+        }
+
+        private static bool HasCard(List<ArmageddonBase> placed, int id)
+        {
+            for (var i = 0; i < placed.Count; i++)
+                if (placed[i].armageddonBaseData.ArmageddonId == id) return true;
+            return false;
+        }
+
         private void Refill()
         {
             var immortals = ImmortalMgr.GetInstance();
             var map = session.Game.GameMap!;
+            // The timeline keeps adding to the map; left alone, the crowd would double within a few
+            // thousand frames and a longer measurement would measure a bigger battle.
+            while (immortals.listimmortals.Count > Immortals) immortals.listimmortals[^1].CloseImmortal();
             for (var i = immortals.listimmortals.Count; i < Immortals; i++)
                 immortals.CreatImmortalOne(ImmortalKind, map.GetRandomPoint(), IMMORTAL_BIRTHTYPE.BIRTHTYPE_NATURAL);
         }

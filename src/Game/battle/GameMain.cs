@@ -310,18 +310,23 @@ public class GameMain : Component
         if (genius > 0) immortals.CreatImmortal(data.ImmortalID, GameMap.GetRandomPoint(genius));
     }
 
+    /// <summary>
+    /// While the deity-cooldown buff is active, every automatic timer of each deity in battle gets the
+    /// deity's own interval with the buff's percentage for its slot: a deity may hold several periods.
+    /// </summary>
     public void UpdataBuff()
     {
         var buffs = BuffMgr.GetInstance();
         if (!buffs.ThorCD.Activation) return;
-        var auto = LightingAutoAtk.GetInstance();
+        var timers = Data.ListAutoTime;
         var thors = ThorMag.GetInstance().ThorNow;
         for (var i = 0; i < thors.Count; i++)
         {
-            var timer = auto.GetAutoAtk(thors[i].SaveData.ID);
-            if (timer == null) continue;
+            var id = thors[i].SaveData.ID;
             var c = thors[i].CD;
-            timer.CD = c + c * buffs.GetThorCD(i) / 100f;
+            var cd = c + c * buffs.GetThorCD(i) / 100f;
+            for (var t = 0; t < timers.Count; t++)
+                if (timers[t].SkillID == id) timers[t].CD = cd;
         }
     }
 

@@ -33,6 +33,14 @@ public class EventCenter : BaseManager<EventCenter>
         if (eventDic.TryGetValue(name, out var entry)) As<EventInfo<T>>(name, entry, typeof(Action<T>)).actions.Remove(action);
     }
 
+    /// <summary>True when <paramref name="action"/> is the listener registered last under <paramref name="name"/> (shared unit listeners keep the units' order by it).</summary>
+    public bool IsLastListener(string name, Action action)
+    {
+        if (!eventDic.TryGetValue(name, out var entry) || entry is not EventInfo info) return false;
+        var list = info.actions;
+        return list.Count > 0 && ReferenceEquals(list[list.Count - 1], action);
+    }
+
     public void EventTrigger(string name)
     {
         if (eventDic.TryGetValue(name, out var entry)) As<EventInfo>(name, entry, typeof(Action)).Trigger();

@@ -2,8 +2,9 @@ namespace Tianwei.Game;
 
 /// <summary>
 /// An ordered list of listeners that can be called while listeners add or remove themselves. A call
-/// walks the array as it was when the call began; a change made during a call copies the array first,
-/// so a call costs no allocation unless the list changes under it.
+/// walks the array as it was when the call began; a change made during a call copies the array first.
+/// The array the call walked is kept once the call ends and the next such copy goes into it, so a
+/// list that changes under its calls over and over (units leaving during the tick) stops allocating.
 /// </summary>
 public sealed class ListenerList<TDelegate> where TDelegate : Delegate
 {
@@ -12,6 +13,12 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
 
     // Calls in progress that walk the current array; while non-zero the array must not change in place.
     private int readers;
+
+    // Arrays that calls in progress still walk after the list moved on, with how many calls walk each.
+    private readonly List<(TDelegate[] Items, int Readers)> retired = [];
+
+    // An array no call walks any more, cleared, for the next copy.
+    private TDelegate[]? spare;
 
     public int Count => count;
 
@@ -29,7 +36,8 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
     {
         for (var i = count - 1; i >= 0; i--)
         {
-            if (!items[i].Equals(listener)) continue;
+            var item = items[i];
+            if (!ReferenceEquals(item, listener) && !item.Equals(listener)) continue;
             if (readers > 0) Reallocate(items.Length);
             Array.Copy(items, i + 1, items, i, count - i - 1);
             items[--count] = null!;
@@ -54,16 +62,49 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
 
     internal void EndCall(in Snapshot snapshot)
     {
-        // A change during the call already moved the list to a new array that nobody is reading.
-        if (ReferenceEquals(snapshot.Items, items)) readers--;
+        if (ReferenceEquals(snapshot.Items, items))
+        {
+            readers--;
+            return;
+        }
+        // A change during the call moved the list to another array; the one walked here may be free now.
+        for (var i = 0; i < retired.Count; i++)
+        {
+            var (array, walking) = retired[i];
+            if (!ReferenceEquals(array, snapshot.Items)) continue;
+            if (walking > 1)
+            {
+                retired[i] = (array, walking - 1);
+                return;
+            }
+            retired.RemoveAt(i);
+            Release(array);
+            return;
+        }
     }
 
     private void Reallocate(int capacity)
     {
-        var copy = new TDelegate[capacity];
+        TDelegate[] copy;
+        if (spare != null && spare.Length >= capacity)
+        {
+            copy = spare;
+            spare = null;
+        }
+        else copy = new TDelegate[capacity];
         Array.Copy(items, copy, count);
+        if (readers > 0) retired.Add((items, readers));
+        else Release(items);
         items = copy;
         readers = 0;
+    }
+
+    // Keeps the larger of two free arrays: the next copy is at least as long as the list now.
+    private void Release(TDelegate[] array)
+    {
+        if (array.Length == 0 || (spare != null && spare.Length >= array.Length)) return;
+        Array.Clear(array);
+        spare = array;
     }
 
     internal readonly struct Snapshot(TDelegate[] items, int count)

@@ -278,6 +278,29 @@ public class ArmageddonMgr : BaseManager<ArmageddonMgr>
         HideTip();
     }
 
+    /// <summary>
+    /// Plays card <paramref name="id"/> at world point <paramref name="point"/> as a drop there does, without
+    /// the drag and without taking it from the hand (heaven's scripted cards); false when it cannot run now.
+    /// </summary>
+    public bool PlayCardAt(int id, Vector3 point)
+    {
+        var row = GetArm(id);
+        if (row == null)
+        {
+            Debug.LogError($"灾厄卡不存在：{id}");
+            return false;
+        }
+        var show = TakeShow();
+        if (show == null) return false;
+        show.Transform.Position = point with { Z = 0f };
+        show.Init(row);
+        show.InitRange();
+        show.StartSkill();
+        if (SetArmageddonBase(id, show)) return true;
+        show.Close();
+        return false;
+    }
+
     /// <summary>Starts card <paramref name="id"/>'s kind on <paramref name="show"/>; false when the card cannot run now.</summary>
     public bool SetArmageddonBase(int id, ArmageddonShow show)
     {

@@ -60,7 +60,14 @@ public class LightingAutoAtk : BaseManager<LightingAutoAtk>
         if (!found) AddAutoAtk(id, time);
     }
 
-    public AutoAtkTime? GetAutoAtk(int id) => Timers.Find(t => t.SkillID == id);
+    /// <summary>The first running period of <paramref name="id"/>, or none.</summary>
+    public AutoAtkTime? GetAutoAtk(int id)
+    {
+        var timers = Timers;
+        for (var i = 0; i < timers.Count; i++)
+            if (timers[i].SkillID == id) return timers[i];
+        return null;
+    }
 
     /// <summary>One tenth of a game second. From the end of the list, so removing a timer skips none still to visit.</summary>
     public void UpdateAutoAtk()

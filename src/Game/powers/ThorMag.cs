@@ -70,9 +70,21 @@ public class ThorMag : BaseManager<ThorMag>
 
     public ThorData? GetThorExcl(int id) => Data.GetDicId<ThorData>(CommonPath.Thor, id);
 
-    public Thor? GetThorNow(int id) => ThorNow.Find(t => t.SaveData.ID == id);
+    // Plain loops: the battle screen asks these on every hit, and a predicate would be made each time.
+    public Thor? GetThorNow(int id)
+    {
+        for (var i = 0; i < ThorNow.Count; i++)
+            if (ThorNow[i].SaveData.ID == id) return ThorNow[i];
+        return null;
+    }
 
-    public ThorSaveData? GetThorAllAt(int id) => Player.ListThor.Find(t => t.ID == id);
+    public ThorSaveData? GetThorAllAt(int id)
+    {
+        var owned = Player.ListThor;
+        for (var i = 0; i < owned.Count; i++)
+            if (owned[i].ID == id) return owned[i];
+        return null;
+    }
 
     /// <summary>Takes an owned deity into battle; with two already chosen, the one taken first leaves.</summary>
     public void SetNowThor(int id)

@@ -28,9 +28,10 @@ public class DropShowItem : BasePanel
 
     private bool isShow;
     private Sequence? flight;
-    private readonly Action fixUpdate;
+    private readonly FanoutSlot stepSlot = new();
+    private readonly Action landed;
 
-    public DropShowItem() => fixUpdate = FixUpdate;
+    public DropShowItem() => landed = Landed;
 
     /// <summary>True from <see cref="InitPanel"/> until the icon has gone back to the pool.</summary>
     public bool IsShow => isShow;
@@ -49,7 +50,7 @@ public class DropShowItem : BasePanel
         time = 0f;
         target = null;
         outAction = null;
-        if (!isShow) MonoMgr.GetInstance().AddFixUpdateListener(fixUpdate);
+        if (!isShow) UnitEvents.GetInstance().DropSteps.Add(this, stepSlot);
         isShow = true;
     }
 
@@ -73,7 +74,7 @@ public class DropShowItem : BasePanel
                 icon.Transform.LocalScale = new Vector3(0.78f / world.X * 3f, 0.8f / world.Y * 3f, 0f);
             }
         }
-        if (number != null) number.Text = num.ToString(CultureInfo.InvariantCulture);
+        if (number != null) number.Text = NumberText(num);
         target = ToolsUtil.GetHarveVector2(type, Scencetype);
 
         var r = RandomSource.Range(-0.64f, 0.64f);
@@ -88,11 +89,13 @@ public class DropShowItem : BasePanel
             .Insert(0f, Transform.DOScale(size, 0.3f))
             .Insert(0.5f, Transform.DOJump(second, 0.5f * ScenceSize, 1, 0.5f))
             .SetTarget(this)
-            .OnComplete(() =>
-            {
-                isPlayer = true;
-                time = 0f;
-            });
+            .OnComplete(landed);
+    }
+
+    private void Landed()
+    {
+        isPlayer = true;
+        time = 0f;
     }
 
     /// <summary>Puts the icon back in the pool, once, and stops its step and its bounces.</summary>
@@ -101,7 +104,7 @@ public class DropShowItem : BasePanel
         if (!isShow) return;
         isShow = false;
         isPlayer = false;
-        MonoMgr.GetInstance().RemoveFixUpdateListener(fixUpdate);
+        UnitEvents.GetInstance().DropSteps.Remove(stepSlot);
         flight?.Kill();
         flight = null;
         Transform.DOKill();
@@ -113,10 +116,10 @@ public class DropShowItem : BasePanel
         // A scene change can take an icon in flight with it; its step must not outlive it.
         if (!isShow) return;
         isShow = false;
-        MonoMgr.GetInstance().RemoveFixUpdateListener(fixUpdate);
+        UnitEvents.GetInstance().DropSteps.Remove(stepSlot);
     }
 
-    private void FixUpdate()
+    internal void FixUpdate()
     {
         if (!isPlayer || target == null) return;
         if (target.GameObject.IsDestroyed)
@@ -149,6 +152,15 @@ public class DropShowItem : BasePanel
         var p = t.Position;
         if (t is RectTransform && Camera.Main is { } cam) return cam.ScreenToWorldPoint(new Vector2(p.X, p.Y));
         return p;
+    }
+
+    // Drops are small counts, over and over; their texts are made once.
+    private static readonly string[] smallNumbers = new string[1000];
+
+    private static string NumberText(int n)
+    {
+        if ((uint)n >= (uint)smallNumbers.Length) return n.ToString(CultureInfo.InvariantCulture);
+        return smallNumbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
     }
 
     private static Sprite? GetSprite(int type, int goods)

@@ -10,10 +10,24 @@ namespace Tianwei.Game;
 public class EffectLife : Component
 {
     private const float FlightTime = 0.5f;
-    private static readonly WaitForSecondsRealtime BetweenStarts = new(0.1f);
-    private static readonly WaitForSecondsRealtime Linger = new(2f);
+    private const float BetweenStarts = 0.1f;
+    private const float Linger = 2f;
+
+    // Frame lengths add up in floats: five frames of 0.02 fall a hair short of 0.1.
+    private const float Slack = 1e-5f;
 
     public List<GameObject>? ListPoint;
+
+    // One flight at a time, moved here on real time: every level-up of a crowd starts one, and a tween,
+    // a completion closure and a routine for each spark was most of what a crowded frame allocated.
+    private Vector3[] from = [];
+    private bool[] started = [];
+    private Vector3 end;
+    private float elapsed;
+    private bool flying;
+
+    /// <summary>True from <see cref="Show"/> until the effect has gone back to its pool.</summary>
+    public bool IsFlying => flying;
 
     public void Show(Vector2 star, Vector2 end)
     {
@@ -22,26 +36,59 @@ public class EffectLife : Component
             ListPoint = new List<GameObject>(Transform.ChildCount);
             for (var i = 0; i < Transform.ChildCount; i++) ListPoint.Add(Transform.GetChild(i).GameObject);
         }
+        if (from.Length != ListPoint.Count)
+        {
+            from = new Vector3[ListPoint.Count];
+            started = new bool[ListPoint.Count];
+        }
         for (var i = 0; i < ListPoint.Count; i++)
         {
             var x = i % 2 == 0 ? star.X + 0.1f * i : star.X - 0.1f * i;
             ListPoint[i].Transform.Position = new Vector3(x, star.Y, 0f);
             ListPoint[i].SetActive(false);
+            started[i] = false;
         }
         GameObject.SetActive(true);
-        StartCoroutine(Fly(new Vector3(end, 0f)));
+        this.end = new Vector3(end, 0f);
+        elapsed = 0f;
+        flying = true;
+        // The first spark leaves at once.
+        Advance();
     }
 
-    private IEnumerator<object?> Fly(Vector3 end)
+    protected override void Update()
     {
-        for (var i = 0; i < ListPoint!.Count; i++)
+        if (!flying) return;
+        elapsed += Time.UnscaledDeltaTime;
+        Advance();
+    }
+
+    /// <summary>Sparks leave 0.1 s apart and fly 0.5 s each, fast at first; the effect lingers 2 s after the last has left.</summary>
+    private void Advance()
+    {
+        var points = ListPoint!;
+        for (var i = 0; i < points.Count; i++)
         {
-            var point = ListPoint[i];
-            point.SetActive(true);
-            point.Transform.DOMove(end, FlightTime).SetUpdate(true).OnComplete(() => point.SetActive(false));
-            if (i < ListPoint.Count - 1) yield return BetweenStarts;
+            var local = elapsed - i * BetweenStarts;
+            if (local < -Slack) break;
+            var point = points[i];
+            if (!started[i])
+            {
+                started[i] = true;
+                from[i] = point.Transform.Position;
+                point.SetActive(true);
+            }
+            if (!point.ActiveSelf) continue;
+            if (local >= FlightTime - Slack)
+            {
+                point.Transform.Position = end;
+                point.SetActive(false);
+                continue;
+            }
+            point.Transform.Position = Vector3.Lerp(from[i], end, Easing.Evaluate(Ease.OutQuad, local / FlightTime));
         }
-        yield return Linger;
+        if (elapsed < Math.Max(0, points.Count - 1) * BetweenStarts + Linger - Slack) return;
+        flying = false;
         PoolMgr.GetInstance().PushObj(CommonPath.EffectLife, GameObject);
     }
 }

@@ -31,7 +31,6 @@ public class ImmortalBase : AvatarBase
     private static readonly string[] RingSprites = ["lvup_1", "lvup_2", "lvup_3", "lvup_4"];
     private static readonly string[] ModeTexts = Enumerable.Range(0, 32).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
     private static readonly List<int> dropWeights = [];
-    private static readonly HashSet<int> warnedLevels = [];
 
     public float addsize = 0.1f;
     public int maxlevel = 5;
@@ -102,20 +101,18 @@ public class ImmortalBase : AvatarBase
     private int pendingType;
     private bool hasPending;
 
-    private readonly Action onTenthSecond;
-    private readonly Action onSetVillageBase;
-    private readonly Action onBulletTime;
-    private readonly Action onUpdataBuff;
-    private readonly Action onFrame;
     private readonly Action onStrokeEnd;
     private readonly Action onDissolved;
+
+    private readonly Action onTenthSecond;
+    private readonly Action onFrame;
+
+    // The immortal's places among the immortals that hear the events it shares a listener for.
+    private readonly FanoutSlot villageSlot = new(), bulletSlot = new(), buffSlot = new();
 
     public ImmortalBase()
     {
         onTenthSecond = TenthSecond;
-        onSetVillageBase = SetVillageBase;
-        onBulletTime = SetBulletTime;
-        onUpdataBuff = RefreshBuff;
         onFrame = UpdateState;
         onStrokeEnd = LandHit;
         onDissolved = Dissolved;
@@ -286,31 +283,37 @@ public class ImmortalBase : AvatarBase
 
     private static void SetShown(Component? part, bool shown) => part?.GameObject.SetActive(shown);
 
-    /// <summary>Subscribes (true) or removes (false) the immortal's listeners, as one pair.</summary>
+    /// <summary>
+    /// Subscribes (true) or removes (false) the immortal's listeners, as one set. The tick and the frame's
+    /// state switch keep a listener each, because their order among the battle's other listeners decides
+    /// what happens first in a tick; "SetVillageBase", "SetBulletTime" and "UpdataBuff" only make the
+    /// immortal look again at the world, so every immortal shares one listener for each.
+    /// </summary>
     public void RefreshMsg(bool flag)
     {
         if (flag == subscribed) return;
         subscribed = flag;
-        var events = EventCenter.GetInstance();
+        var bus = EventCenter.GetInstance();
+        var shared = UnitEvents.GetInstance();
         if (flag)
         {
-            events.AddEventListener(CommonMsg.GameTimeTenthSecond, onTenthSecond);
-            events.AddEventListener(CommonMsg.SetVillageBase, onSetVillageBase);
-            events.AddEventListener(CommonMsg.SetBulletTime, onBulletTime);
-            events.AddEventListener(CommonMsg.UpdataBuff, onUpdataBuff);
+            bus.AddEventListener(CommonMsg.GameTimeTenthSecond, onTenthSecond);
+            shared.SetVillageBase.Add(this, villageSlot);
+            shared.SetBulletTime.Add(this, bulletSlot);
+            shared.UpdataBuff.Add(this, buffSlot);
             MonoMgr.GetInstance().AddUpdateListener(onFrame);
         }
         else
         {
-            events.RemoveEventListener(CommonMsg.GameTimeTenthSecond, onTenthSecond);
-            events.RemoveEventListener(CommonMsg.SetVillageBase, onSetVillageBase);
-            events.RemoveEventListener(CommonMsg.SetBulletTime, onBulletTime);
-            events.RemoveEventListener(CommonMsg.UpdataBuff, onUpdataBuff);
+            bus.RemoveEventListener(CommonMsg.GameTimeTenthSecond, onTenthSecond);
+            shared.SetVillageBase.Remove(villageSlot);
+            shared.SetBulletTime.Remove(bulletSlot);
+            shared.UpdataBuff.Remove(buffSlot);
             MonoMgr.GetInstance().RemoveUpdateListener(onFrame);
         }
     }
 
-    private void SetBulletTime() => immortalAnimator?.SetBulletTimeSpeed(ArmageddonMgr.GetInstance().Speed);
+    internal void SetBulletTime() => immortalAnimator?.SetBulletTimeSpeed(ArmageddonMgr.GetInstance().Speed);
 
     // ---- the target village ----
 
@@ -540,7 +543,8 @@ public class ImmortalBase : AvatarBase
                     villages?.PlanBLvUp();
                 }
             }
-            else if (warnedLevels.Add(data.GameLevelId))
+            // The content builder refuses such a level; one that gets here anyway must not loop for ever.
+            else if (ImmortalMgr.GetInstance().warnedStepLevels.Add(data.GameLevelId))
                 Debug.LogWarning($"关卡 {data.GameLevelId} 的村落升级所需灵气不是正数，村落不会成长");
         }
         else

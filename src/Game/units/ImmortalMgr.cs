@@ -27,6 +27,9 @@ public class ImmortalMgr : BaseManager<ImmortalMgr>
     public bool isplay;
     public int Id;
 
+    // Plan-B levels whose village step is not positive, each warned about once.
+    internal readonly HashSet<int> warnedStepLevels = [];
+
     // Each battle gets a new number, so batches still waiting from an earlier one create nothing.
     private int battle;
     private bool subscribed;
