@@ -55,7 +55,8 @@ public sealed class HubScreensAccidentTests : HubScreensTestBase
         Assert.Same(Icon(screen, Wrath), screen.nowItem);
         var item = Icon(screen, Return);
         Tap(item);
-        Assert.Equal((Ui(10023), "25", "100"), (Shown(screen, "LvUpText"), Shown(screen, "LvUpnum"), Shown(screen, "Resetnum")));
+        Assert.Equal((Ui(10023), Ui(11305), "25", "100"),
+            (Shown(screen, "LvUpText"), Shown(screen, "nowtitle"), Shown(screen, "LvUpnum"), Shown(screen, "Resetnum")));
         Assert.True(item.lockObj!.ActiveSelf);
         var linked = item.cultivatData!.ListDeBuff.ToList();
         Assert.InRange(linked.Count, 1, AccidentCultivateMgr.MaxLinkedDebuffs);
@@ -64,7 +65,7 @@ public sealed class HubScreensAccidentTests : HubScreensTestBase
 
         Press(screen, "LvUpBtn");
         Assert.Equal(75, P.HumanSoul);
-        Assert.Equal((Ui(10022), "75"), (Shown(screen, "LvUpText"), Shown(screen, "Resetnum")));
+        Assert.Equal((Ui(10022), Ui(11303), "75"), (Shown(screen, "LvUpText"), Shown(screen, "nowtitle"), Shown(screen, "Resetnum")));
         Assert.Equal("<color=red>" + (70 + 14) + "</color>", Shown(screen, "LvUpnum"));
         Assert.False(item.lockObj.ActiveSelf);
         Assert.Equal(1, FilledPips(item));
@@ -199,5 +200,17 @@ public sealed class HubScreensAccidentTests : HubScreensTestBase
         Screen();
         Assert.Equal(icons, screen.buffItems.Count + screen.debuffItems.Count);
         Assert.Equal(screen.buffItems.Count, screen.Transform.Find("Bg/Buff/Buffs/Viewport/Content")!.Children.Count(c => c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_language_change_refills_the_open_screens_in_traditional_writing()
+    {
+        var screen = Screen();
+        var shop = Show<UIBuyPanel_AD>(CommonPath.UIBuyPanel_AD, E_UI_Layer.Bot);
+        PlayerMgr.GetInstance().TextType = 1;
+        UI.UpadataPanel();
+        Assert.Equal(("升級", "倉庫", "機緣修煉"), (Shown(screen, "LvUpText"), Shown(screen, "WarehouseBtntext"), Shown(screen, "TitleText")));
+        Assert.Equal(("觀看視頻領取", "天機閣"), (shop.GetControl<Text>("BuyBtnText")!.text, shop.GetControl<Text>("tips")!.text));
+        Assert.Equal(ToolsUtil.GetTipsName(DataMgr.GetInstance().GetDicId<PayConfigData>(CommonPath.PayConfigData, 10001)!.Desc), shop.configname!.text);
     }
 }

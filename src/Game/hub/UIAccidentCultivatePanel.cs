@@ -76,7 +76,6 @@ public class UIAccidentCultivatePanel : BasePanel, IEscapeHandler
         SetUI("TitleText", 11300);
         SetUI("BuffTitle", 11301);
         SetUI("DeBuffTitle", 11302);
-        SetUI("nowtitle", 11303);
         SetUI("debuffnote", 11306);
         SetUI("HumanName", 10048);
         if (nowItem?.cultivatData != null && GameObject.ActiveSelf) ShowData(nowItem);
@@ -166,6 +165,8 @@ public class UIAccidentCultivatePanel : BasePanel, IEscapeHandler
         if (data == null) return;
         Mgr.SetDebuffCultivat(data);
         SetUI("LvUpText", data.IsUnlock ? 10022 : 10023);
+        // A locked chain shows what unlocking it would give, so its effect is not called the current one.
+        SetUI("nowtitle", data.IsUnlock ? 11303 : 11305);
         var (name, now, next) = Describe(data);
         SetText("nowtipName", name);
         SetText("nowtiptext", now);
