@@ -42,7 +42,7 @@ public sealed class HubScreensIncentiveTests : HubScreensTestBase
         var offer = Offer();
         Assert.True(Open(offer));
         Assert.Same(UI.system, offer.Transform.Parent);
-        Assert.Equal("+20", offer.GetControl<Text>("tipnum")!.text);
+        Assert.Equal("20", offer.GetControl<Text>("tipnum")!.text);
         Assert.Equal(("02:00", "02:00"), (Countdown(offer), offer.GetControl<Text>("tipBtnTime")!.text));
         Assert.Equal(Ui(10129), offer.GetControl<Text>("tipBtnText")!.text);
         Assert.False(Shown(offer.Transform, "BG"));

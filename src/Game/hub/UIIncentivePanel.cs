@@ -48,7 +48,7 @@ public class UIIncentivePanel : BasePanel, IEscapeHandler
         data = PlayerMgr.GetInstance().Dataplayer.IncentiveData;
         frameTime = 0;
         checkTime = 0;
-        if (GetControl<Text>("tipnum") is { } num) num.text = "+" + ((int)Mgr.SkySoulNum).ToString(CultureInfo.InvariantCulture);
+        if (GetControl<Text>("tipnum") is { } num) num.text = Mgr.SkySoulNum.ToString(CultureInfo.InvariantCulture);
         bg?.SetActive(false);
         running = true;
         UpdateTime();

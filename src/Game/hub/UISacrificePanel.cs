@@ -182,6 +182,7 @@ public class UISacrificePanel : BasePanel
         else
         {
             ShowShortage();
+            EventCenter.GetInstance().EventTrigger(CommonMsg.UpdataHumanSoul);
         }
     }
 
