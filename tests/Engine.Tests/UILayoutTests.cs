@@ -55,6 +55,43 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void A_deep_stretched_rectangle_follows_every_change_above_it_once_its_size_was_read()
+    {
+        _ = new Runtime();
+        var canvas = Canvas();
+        var outer = Rect(canvas, "outer", Vector2.Zero, new Vector2(400, 300));
+        var middle = Fill(outer.GameObject, "middle");
+        var leaf = Fill(middle.GameObject, "leaf");
+        leaf.OffsetMin = new Vector2(10, 10);
+        leaf.OffsetMax = new Vector2(-10, -10);
+        var other = Rect(canvas, "other", Vector2.Zero, new Vector2(1000, 500));
+        Assert.Equal(new Vector2(380, 280), leaf.Size);
+
+        // Each step changes something two or more levels above the leaf, after the leaf's size was read.
+        outer.SizeDelta = new Vector2(600, 300);
+        Assert.Equal(new Vector2(580, 280), leaf.Size);
+        middle.AnchorMax = new Vector2(0.5f, 1);
+        Assert.Equal(new Vector2(280, 280), leaf.Size);
+        outer.SetInsetAndSizeFromParentEdge(RectEdge.Left, 0, 200);
+        Assert.Equal(new Vector2(80, 280), leaf.Size);
+        outer.AnchorMin = Vector2.Zero;
+        outer.AnchorMax = Vector2.One;
+        outer.SizeDelta = Vector2.Zero;
+        Assert.Equal(new Vector2(940, 1060), leaf.Size);
+        // Only the top of the chain moves: nothing on the leaf or its parent changes.
+        outer.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Assert.Equal(new Vector2(480, 480), leaf.Size);
+        other.SizeDelta = new Vector2(800, 500);
+        Assert.Equal(new Vector2(380, 480), leaf.Size);
+        // A canvas on the rectangle at the top makes it cover the screen whatever its size says.
+        other.Transform.SetParent(null);
+        Assert.Equal(new Vector2(380, 480), leaf.Size);
+        other.GameObject.AddComponent<Canvas>();
+        Assert.Equal(new Vector2(940, 1060), leaf.Size);
+        AssertRect(new RectF(110, 10, 940, 1060), leaf.ScreenRect);
+    }
+
+    [Fact]
     public void Writing_the_local_position_moves_the_rectangle_and_reparenting_keeps_the_anchored_position()
     {
         _ = new Runtime();

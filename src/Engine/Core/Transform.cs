@@ -102,6 +102,7 @@ public class Transform : Component
 
         if (parent != null) parent.RemoveChild(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
+        RectTransform.SizesChanged();
 
         parent = newParent;
         if (newParent != null)
@@ -179,10 +180,18 @@ public class Transform : Component
         if (i >= 0) children.RemoveAt(i);
     }
 
-    internal void ClearParentForDestroy() => parent = null;
+    internal void ClearParentForDestroy()
+    {
+        parent = null;
+        RectTransform.SizesChanged();
+    }
 
     internal void MarkDirty()
     {
+        // Already dirty means the whole subtree is (a transform is only cleaned after its parent), and
+        // the version has moved since anyone last read the world values: a crowd walking under one
+        // parent no longer re-marks every descendant on every step.
+        if (worldDirty) return;
         worldDirty = true;
         Version++;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();

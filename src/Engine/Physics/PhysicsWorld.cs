@@ -65,10 +65,15 @@ public sealed class PhysicsWorld
         public bool Enter;
     }
 
+    // What a pair test needs first, copied out of the collider and its object, so the common pair of
+    // unrotated boxes is decided without touching either collider.
     private struct SweepEntry
     {
         public float X0, X1, Y0, Y1;
+        public bool AxisBox;
+        public int Id;
         public Collider2D Collider;
+        public GameObject Owner;
     }
 
     private sealed class SweepList
@@ -195,7 +200,7 @@ public sealed class PhysicsWorld
                 continue;
             }
             var b = c.WorldBounds;
-            items[w] = new SweepEntry { X0 = b.X, X1 = b.XMax, Y0 = b.Y, Y1 = b.YMax, Collider = c };
+            items[w] = new SweepEntry { X0 = b.X, X1 = b.XMax, Y0 = b.Y, Y1 = b.YMax, AxisBox = c.IsAxisBox, Id = c.PhysicsId, Collider = c, Owner = c.GameObject };
             w++;
         }
         Array.Clear(items, w, list.Count - w);
@@ -299,7 +304,7 @@ public sealed class PhysicsWorld
             var y0 = a[i].Y0;
             var y1 = a[i].Y1;
             for (var j = i + 1; j < n && a[j].X0 <= x1; j++)
-                if (a[j].Y0 <= y1 && y0 <= a[j].Y1) TestPair(a[i].Collider, a[j].Collider);
+                if (a[j].Y0 <= y1 && y0 <= a[j].Y1) TestPair(in a[i], in a[j]);
         }
     }
 
@@ -318,7 +323,7 @@ public sealed class PhysicsWorld
             var y0 = a[i].Y0;
             var y1 = a[i].Y1;
             for (var j = from; j < m && b[j].X0 <= x1; j++)
-                if (b[j].Y0 <= y1 && y0 <= b[j].Y1) TestPair(a[i].Collider, b[j].Collider);
+                if (b[j].Y0 <= y1 && y0 <= b[j].Y1) TestPair(in a[i], in b[j]);
         }
         from = 0;
         for (var j = 0; j < m; j++)
@@ -328,17 +333,26 @@ public sealed class PhysicsWorld
             var y0 = b[j].Y0;
             var y1 = b[j].Y1;
             for (var i = from; i < n && a[i].X0 <= x1; i++)
-                if (a[i].Y0 <= y1 && y0 <= a[i].Y1) TestPair(a[i].Collider, b[j].Collider);
+                if (a[i].Y0 <= y1 && y0 <= a[i].Y1) TestPair(in a[i], in b[j]);
         }
     }
 
-    private void TestPair(Collider2D a, Collider2D b)
+    /// <summary>Called for entries whose boxes overlap.</summary>
+    private void TestPair(in SweepEntry ea, in SweepEntry eb)
     {
         // An object never triggers itself, whatever shapes it carries.
-        if (a.GameObject == b.GameObject) return;
-        if (!ShapeMath.ShapesOverlap(a, b)) return;
-        if (a.PhysicsId > b.PhysicsId) (a, b) = (b, a);
-        var key = PairKey(a, b);
+        if (ea.Owner == eb.Owner) return;
+        var a = ea.Collider;
+        var b = eb.Collider;
+        // Two unrotated boxes are their own bounds, which the sweep has just found to overlap.
+        if (!(ea.AxisBox && eb.AxisBox) && !ShapeMath.ShapesOverlap(a, b)) return;
+        long key;
+        if (ea.Id < eb.Id) key = ((long)ea.Id << 32) | (uint)eb.Id;
+        else
+        {
+            (a, b) = (b, a);
+            key = ((long)eb.Id << 32) | (uint)ea.Id;
+        }
         var known = ContactIndex(key);
         if (known >= 0)
         {
@@ -354,8 +368,6 @@ public sealed class PhysicsWorld
         fresh[freshCount] = new Contact { A = a, B = b };
         freshCount++;
     }
-
-    private static long PairKey(Collider2D a, Collider2D b) => ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
 
     private void DiffContacts()
     {

@@ -41,13 +41,18 @@ public sealed class TweenManager
     internal void Tick(float scaledDelta, float unscaledDelta)
     {
         iterating++;
+        var gone = false;
         try
         {
             var n = count;
             for (var i = 0; i < n; i++)
             {
                 var t = items[i];
-                if (t is not { Alive: true, Parent: null }) continue;
+                if (t is not { Alive: true, Parent: null })
+                {
+                    gone = true;
+                    continue;
+                }
                 try { t.Advance(t.Unscaled ? unscaledDelta : scaledDelta); }
                 catch (Exception e)
                 {
@@ -55,12 +60,14 @@ public sealed class TweenManager
                     Debug.LogException(e);
                     KillQuietly(t);
                 }
+                if (!t.Alive || t.Parent != null) gone = true;
             }
         }
         finally
         {
             iterating--;
-            if (iterating == 0) Compact();
+            // Most frames no tween ends; a pass over all of them just to find that out is skipped.
+            if (iterating == 0 && gone) Compact();
         }
     }
 

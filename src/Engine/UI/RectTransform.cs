@@ -26,8 +26,31 @@ public class RectTransform : Transform
     // The local position this rectangle last wrote; a different value means someone moved it directly.
     private Vector2 writtenLocal;
 
+    // A size depends on the sizes of all the rectangles above it, and every layout pass, raycast and
+    // scroll view asked for it again up the whole chain. Any change that can alter a size bumps the
+    // epoch; a size computed under the current epoch and the same parent is still right. One counter
+    // for all rectangles: a game's interface lives on one thread, and a needless recompute is harmless.
+    private static int sizeEpoch;
+    private int cachedEpoch = -1;
+    private Transform? cachedParent;
+    private Vector2 cachedSize;
+
+    private bool hasCanvas;
+
     /// <summary>Set while a <see cref="Canvas"/> sits on this object.</summary>
-    internal bool HasCanvas { get; set; }
+    internal bool HasCanvas
+    {
+        get => hasCanvas;
+        set
+        {
+            if (hasCanvas == value) return;
+            hasCanvas = value;
+            SizesChanged();
+        }
+    }
+
+    /// <summary>Something a rectangle's size may depend on changed: its own anchors or size, a canvas, or a parent anywhere above.</summary>
+    internal static void SizesChanged() => sizeEpoch++;
 
     // A canvas at the top of a user-interface tree covers the screen; one nested in a tree is laid out like any rectangle.
     private bool DrivenByCanvas => HasCanvas && Parent is not RectTransform;
@@ -35,13 +58,13 @@ public class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { if (Absorb() && anchorMin == value) return; anchorMin = value; Changed(); }
+        set { if (Absorb() && anchorMin == value) return; anchorMin = value; SizesChanged(); Changed(); }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { if (Absorb() && anchorMax == value) return; anchorMax = value; Changed(); }
+        set { if (Absorb() && anchorMax == value) return; anchorMax = value; SizesChanged(); Changed(); }
     }
 
     public Vector2 Pivot
@@ -53,7 +76,7 @@ public class RectTransform : Transform
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { if (Absorb() && sizeDelta == value) return; sizeDelta = value; Changed(); }
+        set { if (Absorb() && sizeDelta == value) return; sizeDelta = value; SizesChanged(); Changed(); }
     }
 
     public Vector2 AnchoredPosition
@@ -100,8 +123,13 @@ public class RectTransform : Transform
         get
         {
             if (DrivenByCanvas) return ScreenSpace.Rect.Size();
-            var parent = ParentRect();
-            return parent.Size() * (anchorMax - anchorMin) + sizeDelta;
+            if (Parent is not RectTransform p) return ParentRect().Size() * (anchorMax - anchorMin) + sizeDelta;
+            if (cachedEpoch == sizeEpoch && ReferenceEquals(cachedParent, p)) return cachedSize;
+            var size = p.Size * (anchorMax - anchorMin) + sizeDelta;
+            cachedEpoch = sizeEpoch;
+            cachedParent = p;
+            cachedSize = size;
+            return size;
         }
     }
 
@@ -169,6 +197,7 @@ public class RectTransform : Transform
             ap.X = end ? -inset - size * (1 - pivot.X) : inset + size * pivot.X;
         }
         if (min == anchorMin && max == anchorMax && sd == sizeDelta && ap == anchoredPosition) return;
+        if (min != anchorMin || max != anchorMax || sd != sizeDelta) SizesChanged();
         anchorMin = min; anchorMax = max; sizeDelta = sd; anchoredPosition = ap;
         Changed();
     }
@@ -176,6 +205,7 @@ public class RectTransform : Transform
     private void SetSizeAndPosition(Vector2 size, Vector2 position)
     {
         if (size == sizeDelta && position == anchoredPosition) return;
+        if (size != sizeDelta) SizesChanged();
         sizeDelta = size;
         anchoredPosition = position;
         Changed();
