@@ -155,12 +155,19 @@ public class Transform : Component
     /// <summary>Finds a descendant by a slash-separated path of names ("UpPanel/left/bg"); null when any step is missing.</summary>
     public Transform? Find(string path)
     {
+        // Walked in place: screens look children up by path on every refresh, and splitting the path
+        // made an array and a string per part each time.
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (!rest.IsEmpty)
         {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? default : rest[(cut + 1)..];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (var c in current.children)
-                if (c.GameObject.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             if (next == null) return null;
             current = next;
         }

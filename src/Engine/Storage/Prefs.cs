@@ -21,6 +21,7 @@ public static class Prefs
     private static readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private static readonly Timer writeTimer = new(_ => FlushFromTimer());
     private static string? loadedFrom;
+    private static string? loadedFolder;
     private static bool dirty;
     private static string? pendingWarning;
 
@@ -124,7 +125,12 @@ public static class Prefs
     /// <summary>Reads the file of the current data folder, first writing what is pending for the previous one.</summary>
     private static void Load()
     {
-        var path = System.IO.Path.Combine(DataFolder.Path, FileName);
+        // Every read comes here: the same folder string as last time means the same file, without
+        // building its path anew on each of the battle screen's many reads.
+        var folder = DataFolder.Path;
+        if (loadedFrom != null && ReferenceEquals(folder, loadedFolder)) return;
+        var path = System.IO.Path.Combine(folder, FileName);
+        loadedFolder = folder;
         if (path == loadedFrom) return;
         if (loadedFrom != null) TryWrite();
         values.Clear();

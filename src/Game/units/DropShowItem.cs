@@ -30,8 +30,21 @@ public class DropShowItem : BasePanel
     private Sequence? flight;
     private readonly FanoutSlot stepSlot = new();
     private readonly Action landed;
+    private readonly Action leaveOwner;
+    private DropShowItemMgr? owner;
 
-    public DropShowItem() => landed = Landed;
+    public DropShowItem()
+    {
+        landed = Landed;
+        leaveOwner = () => owner?.dropshowitems.Remove(this);
+    }
+
+    /// <summary>What arriving does for a drop shown by <paramref name="mgr"/>: it leaves the manager's list. Made once per icon.</summary>
+    internal Action LeaveOwner(DropShowItemMgr mgr)
+    {
+        owner = mgr;
+        return leaveOwner;
+    }
 
     /// <summary>True from <see cref="InitPanel"/> until the icon has gone back to the pool.</summary>
     public bool IsShow => isShow;

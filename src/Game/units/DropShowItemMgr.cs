@@ -21,16 +21,24 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     // the next battle's drops early.
     private int generation;
 
+    // Each source's queue with its own continuation, made once and reused by later sources: every kill
+    // queues drops, and a queue, a closure and a copied array per kill added up in a crowded battle.
+    private readonly Dictionary<GameObject, Launcher> launchers = [];
+    private readonly Stack<Launcher> spareLaunchers = new();
+
     /// <summary>Queues one drop of <paramref name="buildobj"/> and shows it as soon as the drops before it have left.</summary>
     public void CreatHarve(GameObject buildobj, int type, int num, int goods)
     {
-        if (!getoutItems.TryGetValue(buildobj, out var queue))
+        if (!getoutItems.TryGetValue(buildobj, out var queue) || !launchers.TryGetValue(buildobj, out var launcher) || launcher.Queue != queue)
         {
-            queue = new Queue<GetItem>();
-            getoutItems.Add(buildobj, queue);
+            launcher = spareLaunchers.Count > 0 ? spareLaunchers.Pop() : new Launcher(this);
+            launcher.Source = buildobj;
+            queue = launcher.Queue;
+            getoutItems[buildobj] = queue;
+            launchers[buildobj] = launcher;
         }
         queue.Enqueue(new GetItem(buildobj, type, num, goods));
-        if (queue.Count == 1) Launch(queue);
+        if (queue.Count == 1) Launch(launcher);
     }
 
     /// <summary>Stops showing drops and hides every icon in flight. Drops are still credited.</summary>
@@ -41,21 +49,33 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         dropshowitems.Clear();
         // A pooled source object may come back as another immortal: it must not inherit old entries.
         getoutItems.Clear();
+        // Their continuations may still be waiting: those queues are not handed out again.
+        launchers.Clear();
         generation++;
     }
 
-    private void Launch(Queue<GetItem> queue)
+    private void Launch(Launcher launcher)
     {
-        var item = queue.Peek();
-        CreatHarveItem(item);
-        var launchedIn = generation;
-        Tweens.DelayedCall(LaunchGap, () =>
+        CreatHarveItem(launcher.Queue.Peek());
+        launcher.LaunchedIn = generation;
+        Tweens.DelayedCall(LaunchGap, launcher.Next);
+    }
+
+    private void LaunchNext(Launcher launcher)
+    {
+        var queue = launcher.Queue;
+        if (launcher.LaunchedIn != generation || queue.Count == 0) return;
+        queue.Dequeue();
+        if (queue.Count > 0)
         {
-            if (launchedIn != generation || queue.Count == 0) return;
-            queue.Dequeue();
-            if (queue.Count > 0) Launch(queue);
-            else getoutItems.Remove(item.buildobj);
-        });
+            Launch(launcher);
+            return;
+        }
+        var source = launcher.Source!;
+        getoutItems.Remove(source);
+        launchers.Remove(source);
+        launcher.Source = null;
+        spareLaunchers.Push(launcher);
     }
 
     /// <summary>Takes an icon from the pool and sends it off from the source's position.</summary>
@@ -77,6 +97,17 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         ToolsUtil.InitObj(obj);
         show.ShowMe();
         obj.Transform.Position = item.buildobj.IsDestroyed ? Transform.Position : item.buildobj.Transform.Position;
-        show.InitOutItem(item.type, item.num, item.goods, () => dropshowitems.Remove(show));
+        show.InitOutItem(item.type, item.num, item.goods, show.LeaveOwner(this));
+    }
+
+    /// <summary>One source's drops waiting to leave, and the continuation that sends the next.</summary>
+    private sealed class Launcher
+    {
+        public readonly Queue<GetItem> Queue = new();
+        public readonly Action Next;
+        public GameObject? Source;
+        public int LaunchedIn;
+
+        public Launcher(DropShowItemMgr owner) => Next = () => owner.LaunchNext(this);
     }
 }

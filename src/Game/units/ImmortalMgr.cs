@@ -99,7 +99,7 @@ public class ImmortalMgr : BaseManager<ImmortalMgr>
         Place(obj, vector.X, vector.Y);
         obj.Transform.LocalScale = new Vector3(config.StartSize, config.StartSize, 1f);
         obj.Tag = "Monster";
-        obj.Name = Id.ToString(CultureInfo.InvariantCulture);
+        obj.Name = IdName(Id);
         var immortal = obj.GetComponent<ImmortalBase>() ?? obj.AddComponent<ImmortalBase>();
         listimmortals.Add(immortal);
         immortal.ID = Id;
@@ -107,6 +107,18 @@ public class ImmortalMgr : BaseManager<ImmortalMgr>
         immortal.immortalData.Id = Id;
         Id++;
         return obj;
+    }
+
+    // An immortal is named by its number; battles number thousands of them from 0 again and again, so
+    // the texts are made once per process (up to a limit that a battle does not reach).
+    private static readonly List<string> idNames = [];
+    private const int MaxCachedNames = 1 << 16;
+
+    private static string IdName(int id)
+    {
+        if ((uint)id >= MaxCachedNames) return id.ToString(CultureInfo.InvariantCulture);
+        while (idNames.Count <= id) idNames.Add(idNames.Count.ToString(CultureInfo.InvariantCulture));
+        return idNames[id];
     }
 
     private void Place(GameObject obj, float x, float y)
