@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tianwei.Engine;
 
 namespace Tianwei.Game;

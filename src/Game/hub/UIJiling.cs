@@ -18,6 +18,8 @@ public class UIJiling : BasePanel, IEscapeHandler
     private const float PlaceGap = 0.1f;
     private const float FlyGap = 0.05f;
     private const float FlyTime = 0.25f;
+    private const float OpenScale = 0.9f;
+    private const float OpenTime = 0.25f;
 
     /// <summary>The price of the next level.</summary>
     public int LevelMoney;
@@ -63,10 +65,17 @@ public class UIJiling : BasePanel, IEscapeHandler
         UpdateMoney();
         UpdataLevel(P.JilingLevel);
         base.ShowMe();
+        if (Transform.Find("Frame") is { } frame)
+        {
+            frame.DOKill();
+            frame.LocalScale = new Vector3(OpenScale, OpenScale, 1f);
+            frame.DOScale(1f, OpenTime).SetEase(Ease.OutBack).SetUpdate(true);
+        }
     }
 
     public override void HideMe()
     {
+        Transform.Find("Frame")?.DOKill();
         StopCollecting();
         base.HideMe();
     }

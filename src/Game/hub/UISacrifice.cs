@@ -11,6 +11,9 @@ public class UISacrifice : BasePanel, IEscapeHandler
     /// <summary>The cards under "Main", card i handling kind i.</summary>
     public readonly List<UISacrificePanel> Panels = [];
 
+    private const float OpenScale = 0.9f;
+    private const float OpenTime = 0.25f;
+
     private readonly Action refresh;
     private bool listening;
     private Text? titleMoney;
@@ -52,10 +55,20 @@ public class UISacrifice : BasePanel, IEscapeHandler
         }
         base.ShowMe();
         Refresh();
+        // Real time: the hub never runs the battle clock, and a paused one must not hold the screen small.
+        foreach (var name in (string[])["Frame", "Main"])
+        {
+            if (Transform.Find(name) is not { } part) continue;
+            part.DOKill();
+            part.LocalScale = new System.Numerics.Vector3(OpenScale, OpenScale, 1f);
+            part.DOScale(1f, OpenTime).SetEase(Ease.OutBack).SetUpdate(true);
+        }
     }
 
     public override void HideMe()
     {
+        Transform.Find("Frame")?.DOKill();
+        Transform.Find("Main")?.DOKill();
         StopListening();
         base.HideMe();
     }
