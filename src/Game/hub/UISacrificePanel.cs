@@ -65,9 +65,8 @@ public class UISacrificePanel : BasePanel
         ToolsUtil.SetUIText(Transform.Find("Type1/BtnMoney/LevelBg/LevelICon")?.GameObject, 10022);
         ToolsUtil.SetUIText(Transform.Find("Type2/BtnAtk/LevelBg/LevelICon")?.GameObject, 10084);
         ToolsUtil.SetUIText(Transform.Find("Type2/BtnAtkMoney/LevelBg/LevelICon")?.GameObject, 10084);
-        ToolsUtil.SetUIText(GetControl<Text>("Name"), 11250 + (int)Type);
-        ToolsUtil.SetUIText(GetControl<Text>("Desc"), 11254 + (int)Type);
         ToolsUtil.SetUIText(GetControl<Text>("PriceName"), 11258);
+        ShowNames();
         if (GameObject.ActiveInHierarchy) UpdataInfo();
     }
 
@@ -88,8 +87,7 @@ public class UISacrificePanel : BasePanel
             type2?.SetActive(true);
             nextHurt?.GameObject.SetActive(false);
         }
-        ToolsUtil.SetUIText(GetControl<Text>("Name"), 11250 + (int)Type);
-        ToolsUtil.SetUIText(GetControl<Text>("Desc"), 11254 + (int)Type);
+        ShowNames();
         UpdataInfo();
     }
 
@@ -109,6 +107,13 @@ public class UISacrificePanel : BasePanel
             case "BtnAtk": WatchAd(); break;
             case "BtnAtkMoney": BuyBoost(); break;
         }
+    }
+
+    // The four kinds' names and descriptions follow one another in the text table.
+    private void ShowNames()
+    {
+        ToolsUtil.SetUIText(GetControl<Text>("Name"), 11250 + (int)Type);
+        ToolsUtil.SetUIText(GetControl<Text>("Desc"), 11254 + (int)Type);
     }
 
     private void ShowPermanent()
