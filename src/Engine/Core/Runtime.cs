@@ -21,9 +21,9 @@ public sealed class Runtime
     private (int Index, AsyncOperation? Op)? pendingLoad;
     private double fixedAccumulator;
 
-    internal readonly UpdateList UpdateListeners = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
-    internal readonly UpdateList FixedListeners = new(c => c.FixedSlot, (c, s) => c.FixedSlot = s);
-    internal readonly UpdateList LateListeners = new(c => c.LateSlot, (c, s) => c.LateSlot = s);
+    internal readonly UpdateList UpdateListeners = new(UpdateKind.Update);
+    internal readonly UpdateList FixedListeners = new(UpdateKind.Fixed);
+    internal readonly UpdateList LateListeners = new(UpdateKind.Late);
 
     public TimeState TimeState { get; } = new();
     public Scene ActiveScene { get; private set; }
@@ -112,7 +112,7 @@ public sealed class Runtime
             t.InFixedStep = true;
             try
             {
-                FixedListeners.Run(static c => c.FixedUpdate());
+                FixedListeners.Run();
                 Physics.Step();
             }
             finally { t.InFixedStep = false; }
@@ -121,10 +121,10 @@ public sealed class Runtime
         }
 
         RunPendingStarts();
-        UpdateListeners.Run(static c => c.Update());
+        UpdateListeners.Run();
         Routines.Tick(RoutinePhase.Update);
         Tweens.Tick(t.DeltaTime, t.UnscaledDeltaTime);
-        LateListeners.Run(static c => c.LateUpdate());
+        LateListeners.Run();
         Renderer?.Render(this);
         Routines.Tick(RoutinePhase.EndOfFrame);
         FlushDestroyQueue();
@@ -134,9 +134,10 @@ public sealed class Runtime
     internal void Register(Component c)
     {
         var kind = c.Kinds;
-        if (kind.HasFlag(UpdateKind.Update)) UpdateListeners.Add(c);
-        if (kind.HasFlag(UpdateKind.Fixed)) FixedListeners.Add(c);
-        if (kind.HasFlag(UpdateKind.Late)) LateListeners.Add(c);
+        // Plain bit tests: HasFlag boxes in an unoptimised build, once per enabled component.
+        if ((kind & UpdateKind.Update) != 0) UpdateListeners.Add(c);
+        if ((kind & UpdateKind.Fixed) != 0) FixedListeners.Add(c);
+        if ((kind & UpdateKind.Late) != 0) LateListeners.Add(c);
         if (!c.Started && c.StartSlot < 0)
         {
             c.StartSlot = pendingStart.Count;

@@ -207,9 +207,13 @@ public class Transform : Component
     private void EnsureWorld()
     {
         if (!worldDirty) return;
-        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                    * Matrix3x2.CreateRotation(localEulerZ * MathF.PI / 180f)
-                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        // Most things never turn: scale and translation then are the matrix, exactly what the full
+        // product gives for a finite scale, without the angle reduction and two multiplications.
+        var local = localEulerZ == 0 && float.IsFinite(localScale.X) && float.IsFinite(localScale.Y)
+            ? new Matrix3x2(localScale.X, 0, 0, localScale.Y, localPosition.X, localPosition.Y)
+            : Matrix3x2.CreateScale(localScale.X, localScale.Y)
+              * Matrix3x2.CreateRotation(localEulerZ * MathF.PI / 180f)
+              * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
         if (parent == null)
         {
             world = local;

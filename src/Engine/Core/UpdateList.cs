@@ -5,7 +5,7 @@ namespace Tianwei.Engine;
 /// that a pass skips; holes are squeezed out in bulk, from the first one on, so a pass never
 /// allocates and never skips or repeats a component.
 /// </summary>
-internal sealed class UpdateList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+internal sealed class UpdateList(UpdateKind kind)
 {
     // A struct around the reference: storing into an array of a sealed struct needs no covariance
     // check, which an array of components pays on every write of a compaction.
@@ -22,22 +22,39 @@ internal sealed class UpdateList(Func<Component, int> getSlot, Action<Component,
 
     public int Count => count - holes;
 
+    private int GetSlot(Component c) => kind switch
+    {
+        UpdateKind.Update => c.UpdateSlot,
+        UpdateKind.Fixed => c.FixedSlot,
+        _ => c.LateSlot,
+    };
+
+    private void SetSlot(Component c, int slot)
+    {
+        switch (kind)
+        {
+            case UpdateKind.Update: c.UpdateSlot = slot; break;
+            case UpdateKind.Fixed: c.FixedSlot = slot; break;
+            default: c.LateSlot = slot; break;
+        }
+    }
+
     public void Add(Component c)
     {
-        if (getSlot(c) >= 0) return;
+        if (GetSlot(c) >= 0) return;
         if (count == items.Length && holes > 0 && iterating == 0) Compact();
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count].Item = c;
-        setSlot(c, count);
+        SetSlot(c, count);
         count++;
     }
 
     public void Remove(Component c)
     {
-        var slot = getSlot(c);
+        var slot = GetSlot(c);
         if (slot < 0) return;
         items[slot].Item = null;
-        setSlot(c, -1);
+        SetSlot(c, -1);
         holes++;
         if (slot < firstHole) firstHole = slot;
         // Compacting on every removal made a pool returning many objects at once quadratic in the
@@ -45,8 +62,8 @@ internal sealed class UpdateList(Func<Component, int> getSlot, Action<Component,
         if (iterating == 0 && holes * 2 > count) Compact();
     }
 
-    /// <summary>Calls <paramref name="call"/> for each component present when the pass began.</summary>
-    public void Run(Action<Component> call)
+    /// <summary>Calls the list's update method of each component present when the pass began.</summary>
+    public void Run()
     {
         iterating++;
         var n = count;
@@ -56,7 +73,16 @@ internal sealed class UpdateList(Func<Component, int> getSlot, Action<Component,
             {
                 var c = items[i].Item;
                 if (c == null) continue;
-                try { call(c); }
+                try
+                {
+                    // Called directly rather than through a delegate: one indirect call per component, not two.
+                    switch (kind)
+                    {
+                        case UpdateKind.Update: c.Update(); break;
+                        case UpdateKind.Fixed: c.FixedUpdate(); break;
+                        default: c.LateUpdate(); break;
+                    }
+                }
                 catch (Exception e) { Debug.LogException(e); }
             }
         }
@@ -77,7 +103,7 @@ internal sealed class UpdateList(Func<Component, int> getSlot, Action<Component,
             var c = items[r].Item;
             if (c == null) continue;
             items[w].Item = c;
-            setSlot(c, w);
+            SetSlot(c, w);
             w++;
         }
         Array.Clear(items, w, count - w);

@@ -30,8 +30,9 @@ public abstract class Collider2D : Component
     internal int PhysicsId = -1;
     internal int PhysicsSlot = -1;
     internal int ContactCount;
-    // The sweep list this collider sits in (its filter group plus one), or -1 while it is in none.
+    // The sweep list this collider sits in (its filter group plus one) and where, or -1 while it is in none.
     internal int SweepChain = -1;
+    internal int SweepIndex = -1;
     // The filter group last looked up for this object's tag; kept so a crowded step compares a reference, not strings.
     internal string? GroupTag;
     internal int GroupValue = -1;
@@ -105,6 +106,20 @@ public abstract class Collider2D : Component
         if (WorldPoints.Length != count) WorldPoints = new Vector2[count];
         WorldPointCount = count;
         return WorldPoints;
+    }
+
+    /// <summary>Sets a four-cornered world shape along the axes from two opposite corners, in the corner order of a box.</summary>
+    private protected void SetWorldAxisBox(float x0, float y0, float x1, float y1)
+    {
+        var p = BeginWorldPolygon(4);
+        p[0] = new Vector2(x0, y0);
+        p[1] = new Vector2(x1, y0);
+        p[2] = new Vector2(x1, y1);
+        p[3] = new Vector2(x0, y1);
+        var minX = MathF.Min(x0, x1);
+        var minY = MathF.Min(y0, y1);
+        WorldBounds = new RectF(minX, minY, MathF.Max(x0, x1) - minX, MathF.Max(y0, y1) - minY);
+        IsAxisBox = true;
     }
 
     private protected void EndWorldPolygon()

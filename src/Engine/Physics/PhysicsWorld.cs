@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tianwei.Engine;
 
@@ -80,11 +81,14 @@ public sealed class PhysicsWorld
     {
         public SweepEntry[] Items = new SweepEntry[16];
         public int Count;
+        // Something left (disabled, moved to another group): entries need squeezing before the sweep.
+        public bool Stale;
 
         public void Add(Collider2D c)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            Items[Count++].Collider = c;
+            c.SweepIndex = Count;
+            Items[Count++] = new SweepEntry { Collider = c, Owner = c.GameObject };
         }
     }
 
@@ -145,6 +149,8 @@ public sealed class PhysicsWorld
         }
         colliders.RemoveAt(last);
         col.PhysicsSlot = -1;
+        // Its entry stays until the next step squeezes it out; re-enabled before then, it simply stays.
+        if (col.SweepChain >= 0) lists[col.SweepChain].Stale = true;
         if (col.ContactCount > 0) EndContactsOf(col);
         col.PhysicsId = -1;
         Dispatch();
@@ -169,6 +175,8 @@ public sealed class PhysicsWorld
             Array.Resize(ref lists, chains);
             for (var k = old; k < chains; k++) lists[k] = new SweepList();
         }
+        // One pass over the colliders: each writes its new box straight into its entry, so a steady
+        // crowd is touched once per step; only joining, leaving and changing groups moves entries.
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -178,34 +186,53 @@ public sealed class PhysicsWorld
             var chain = float.IsFinite(b.X) && float.IsFinite(b.Y) && float.IsFinite(b.Width) && float.IsFinite(b.Height)
                 ? GroupOf(c) + 1
                 : -1;
-            if (chain == c.SweepChain) continue;
-            if (chain >= 0) lists[chain].Add(c);
-            c.SweepChain = chain;
+            if (chain != c.SweepChain)
+            {
+                if (c.SweepChain >= 0) lists[c.SweepChain].Stale = true;
+                c.SweepChain = chain;
+                c.SweepIndex = -1;
+                if (chain < 0) continue;
+                lists[chain].Add(c);
+            }
+            else if (chain < 0) continue;
+            ref var e = ref lists[chain].Items[c.SweepIndex];
+            e.X0 = b.X;
+            e.X1 = b.XMax;
+            e.Y0 = b.Y;
+            e.Y1 = b.YMax;
+            e.AxisBox = c.IsAxisBox;
+            e.Id = c.PhysicsId;
         }
-        for (var k = 0; k < lists.Length; k++) RefreshList(lists[k], k);
+        for (var k = 0; k < lists.Length; k++)
+        {
+            var list = lists[k];
+            if (list.Stale) Squeeze(list, k);
+            SortByLeftEdge(list.Items, list.Count);
+        }
     }
 
-    /// <summary>Drops what left the list (disabled, or moved to another group), takes the new boxes and restores the order.</summary>
-    private void RefreshList(SweepList list, int chain)
+    /// <summary>Drops the entries of colliders that left the list or are no longer registered.</summary>
+    private static void Squeeze(SweepList list, int chain)
     {
         var items = list.Items;
         var w = 0;
         for (var r = 0; r < list.Count; r++)
         {
             var c = items[r].Collider;
-            if (c.SweepChain != chain) continue;
+            if (c.SweepChain != chain || c.SweepIndex != r) continue;
             if (c.PhysicsSlot < 0)
             {
                 c.SweepChain = -1;
+                c.SweepIndex = -1;
                 continue;
             }
-            var b = c.WorldBounds;
-            items[w] = new SweepEntry { X0 = b.X, X1 = b.XMax, Y0 = b.Y, Y1 = b.YMax, AxisBox = c.IsAxisBox, Id = c.PhysicsId, Collider = c, Owner = c.GameObject };
+            if (w != r) items[w] = items[r];
+            c.SweepIndex = w;
             w++;
         }
         Array.Clear(items, w, list.Count - w);
         list.Count = w;
-        SortByLeftEdge(items, w);
+        list.Stale = false;
     }
 
     private void SortByLeftEdge(SweepEntry[] a, int n)
@@ -221,9 +248,11 @@ public sealed class PhysicsWorld
             while (j >= 0 && a[j].X0 > x.X0)
             {
                 a[j + 1] = a[j];
+                a[j + 1].Collider.SweepIndex = j + 1;
                 j--;
             }
             a[j + 1] = x;
+            x.Collider.SweepIndex = j + 1;
             budget -= i - 1 - j;
             if (budget < 0)
             {
@@ -249,6 +278,7 @@ public sealed class PhysicsWorld
         Array.Sort(sortKeys, sortOrder, 0, n);
         for (var i = 0; i < n; i++) sortScratch[i] = a[sortOrder[i]];
         Array.Copy(sortScratch, a, n);
+        for (var i = 0; i < n; i++) a[i].Collider.SweepIndex = i;
         Array.Clear(sortScratch, 0, n);
     }
 
@@ -296,48 +326,40 @@ public sealed class PhysicsWorld
 
     private void SweepWithin(SweepList list)
     {
-        var a = list.Items;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
+        var a = list.Items.AsSpan(0, list.Count);
+        for (var i = 0; i < a.Length; i++)
         {
-            var x1 = a[i].X1;
-            var y0 = a[i].Y0;
-            var y1 = a[i].Y1;
-            for (var j = i + 1; j < n && a[j].X0 <= x1; j++)
-                if (a[j].Y0 <= y1 && y0 <= a[j].Y1) TestPair(in a[i], in a[j]);
+            ref readonly var e = ref a[i];
+            for (var j = i + 1; j < a.Length && a[j].X0 <= e.X1; j++)
+                if (a[j].Y0 <= e.Y1 && e.Y0 <= a[j].Y1) TestPair(in e, in a[j]);
         }
     }
 
     /// <summary>Every pair of one list with the other, each found once: by whichever of the two has the left edge further left (ties to the first list).</summary>
     private void SweepAcross(SweepList first, SweepList second)
     {
-        var a = first.Items;
-        var n = first.Count;
-        var b = second.Items;
-        var m = second.Count;
+        var a = first.Items.AsSpan(0, first.Count);
+        var b = second.Items.AsSpan(0, second.Count);
         var from = 0;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < a.Length; i++)
         {
-            while (from < m && b[from].X0 < a[i].X0) from++;
-            var x1 = a[i].X1;
-            var y0 = a[i].Y0;
-            var y1 = a[i].Y1;
-            for (var j = from; j < m && b[j].X0 <= x1; j++)
-                if (b[j].Y0 <= y1 && y0 <= b[j].Y1) TestPair(in a[i], in b[j]);
+            ref readonly var e = ref a[i];
+            while (from < b.Length && b[from].X0 < e.X0) from++;
+            for (var j = from; j < b.Length && b[j].X0 <= e.X1; j++)
+                if (b[j].Y0 <= e.Y1 && e.Y0 <= b[j].Y1) TestPair(in e, in b[j]);
         }
         from = 0;
-        for (var j = 0; j < m; j++)
+        for (var j = 0; j < b.Length; j++)
         {
-            while (from < n && a[from].X0 <= b[j].X0) from++;
-            var x1 = b[j].X1;
-            var y0 = b[j].Y0;
-            var y1 = b[j].Y1;
-            for (var i = from; i < n && a[i].X0 <= x1; i++)
-                if (a[i].Y0 <= y1 && y0 <= a[i].Y1) TestPair(in a[i], in b[j]);
+            ref readonly var e = ref b[j];
+            while (from < a.Length && a[from].X0 <= e.X0) from++;
+            for (var i = from; i < a.Length && a[i].X0 <= e.X1; i++)
+                if (a[i].Y0 <= e.Y1 && e.Y0 <= a[i].Y1) TestPair(in a[i], in e);
         }
     }
 
-    /// <summary>Called for entries whose boxes overlap.</summary>
+    /// <summary>Called for entries whose boxes overlap; kept out of line so the sweeps stay tight loops.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void TestPair(in SweepEntry ea, in SweepEntry eb)
     {
         // An object never triggers itself, whatever shapes it carries.
