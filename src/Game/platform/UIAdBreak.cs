@@ -154,7 +154,7 @@ public class UIAdBreak : PopPanel, IEscapeHandler
     private void Refresh()
     {
         var left = (int)MathF.Ceiling(Remaining);
-        if (countText != null) countText.text = Ended ? "✓" : left.ToString(CultureInfo.InvariantCulture);
+        if (countText != null) countText.text = Ended ? "0" : left.ToString(CultureInfo.InvariantCulture);
         if (countRing != null) countRing.FillAmount = length > 0 ? Remaining / length : 0f;
         if (closeText != null) ToolsUtil.SetUIText(closeText, Ended ? 11059 : 11058);
         if (stateText != null)
