@@ -48,7 +48,7 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
         // Warm the pools (strikes, hit numbers, drops) and the JIT: code keeps meeting new paths for a
         // while, and until it settles the runtime holds back its optimised compiles. Without a few thousand
         // fixed steps first, the figure measures the compiler rather than the battle.
-        world.Run((long)(80f / frame));
+        world.Run((long)(240f / frame));
         return world.Run;
     }
 

@@ -4,7 +4,10 @@ namespace Tianwei.Game;
 
 /// <summary>
 /// Flips through the frames of named animations on a sprite renderer (or, without one, a UI image),
-/// one frame every 0.2 s divided by <see cref="speed"/>, on the fixed step.
+/// one frame every 0.2 s divided by <see cref="speed"/>, on the fixed step. The frame time adds up one
+/// fixed step at a time while the animation runs (playing, switched on, with frames); the
+/// <see cref="AnimationClock"/> calls the animation only on the step its next frame is due, and the
+/// steps in between are added when it is called or changed.
 /// </summary>
 public class AnimationSprite : Component
 {
@@ -12,6 +15,9 @@ public class AnimationSprite : Component
 
     // Ten steps of 0.02 add up to a hair under 0.2 in floats; without slack every frame would come a step late.
     private const float StepSlack = 1e-5f;
+
+    // Two thousand seconds of fixed steps at the usual rate.
+    private const int MaxStepsAhead = 100_000;
 
     public SpriteRenderer? sprimage;
     public Image? image;
@@ -29,9 +35,16 @@ public class AnimationSprite : Component
     // fills the same lists instead of making new ones.
     private readonly Stack<List<Sprite>> spareLists = new();
 
+    // The clock step up to which `time` has been added up, whether the animation ran since then, and
+    // the number that tells the clock's older entries for this animation from the current one.
+    private long synced;
+    private bool running;
+    private int version;
+
     /// <summary>Finds the renderer and image, forgets every key and returns to normal speed.</summary>
     public void SetUp()
     {
+        Sync();
         sprimage = GetComponent<SpriteRenderer>();
         image = GetComponent<Image>();
         foreach (var list in dicSprite.Values)
@@ -45,30 +58,37 @@ public class AnimationSprite : Component
         now_key = "";
         speed = 1f;
         time = 0f;
+        Reschedule();
     }
 
     /// <summary>Appends sprite <paramref name="spritenames"/> of atlas <paramref name="abname"/> to the frames of <paramref name="key"/>; a missing sprite is skipped.</summary>
     public void InitAnimationSprite(string key, string abname, string spritenames)
     {
+        Sync();
         var frames = FramesOf(key);
         var sprite = SpriteAtlasMgr.GetInstance().GetSprite(abname, spritenames);
         if (sprite != null) frames.Add(sprite);
+        Reschedule();
     }
 
     /// <summary>The frames of <paramref name="key"/> become <paramref name="sprites"/>, in order.</summary>
     public void InitAnimationSprite(string key, IReadOnlyList<Sprite> sprites)
     {
+        Sync();
         var frames = FramesOf(key);
         frames.Clear();
         for (var i = 0; i < sprites.Count; i++) frames.Add(sprites[i]);
+        Reschedule();
     }
 
     /// <summary>For a key that exists, its frames become the one <paramref name="sprite"/>.</summary>
     public void InitAnimationSprite(string key, Sprite sprite)
     {
         if (!dicSprite.TryGetValue(key, out var frames)) return;
+        Sync();
         frames.Clear();
         frames.Add(sprite);
+        Reschedule();
     }
 
     /// <summary>
@@ -77,43 +97,92 @@ public class AnimationSprite : Component
     /// </summary>
     public void Play(string key, bool isplay)
     {
+        Sync();
         isplaying = false;
-        if (!dicSprite.TryGetValue(key, out var frames) || frames.Count == 0) return;
-        listsprites = frames;
-        index = 0;
-        Show(frames[0]);
-        now_key = key;
-        isbegin = true;
-        isplaying = isplay && frames.Count > 1;
+        if (dicSprite.TryGetValue(key, out var frames) && frames.Count > 0)
+        {
+            listsprites = frames;
+            index = 0;
+            Show(frames[0]);
+            now_key = key;
+            isbegin = true;
+            isplaying = isplay && frames.Count > 1;
+        }
+        Reschedule();
     }
 
     public void SetSpeed(float speednum)
     {
+        Sync();
         time = 0f;
         speed = speednum;
+        Reschedule();
     }
 
-    protected override void FixedUpdate()
+    /// <summary>The clock's call on the step this animation's next frame was due, unless it changed since.</summary>
+    internal void Due(int forVersion)
     {
-        if (!isplaying || listsprites == null || listsprites.Count == 0) return;
-        time += Time.DeltaTime;
-        if (time + StepSlack < FramePeriod / speed) return;
-        time = 0f;
-        if (index >= listsprites.Count) index = 0;
-        Show(listsprites[index]);
-        index++;
-        if (index >= listsprites.Count) index = 0;
+        if (forVersion != version) return;
+        Sync();
+        if (running && listsprites is { Count: > 0 } frames && !(time + StepSlack < FramePeriod / speed))
+        {
+            time = 0f;
+            if (index >= frames.Count) index = 0;
+            Show(frames[index]);
+            index++;
+            if (index >= frames.Count) index = 0;
+        }
+        Reschedule();
     }
 
     protected override void OnEnable()
     {
+        Sync();
         if (isbegin) isplaying = oldplaying;
+        Reschedule();
     }
 
     protected override void OnDisable()
     {
+        Sync();
         oldplaying = isplaying;
         isplaying = false;
+        Reschedule();
+    }
+
+    private bool Runs => isplaying && IsActiveAndEnabled && listsprites is { Count: > 0 };
+
+    /// <summary>Adds the frame time of the fixed steps passed since the last call, while the animation ran.</summary>
+    private void Sync()
+    {
+        var now = AnimationClock.GetInstance().Now;
+        if (running)
+        {
+            var dt = Time.FixedDeltaTime;
+            for (var step = synced; step < now; step++) time += dt;
+        }
+        synced = now;
+    }
+
+    /// <summary>Forgets the step asked for before and, while the animation runs, asks the clock for the step of its next frame.</summary>
+    private void Reschedule()
+    {
+        version++;
+        running = Runs;
+        if (!running) return;
+        // The same float sums the frame time will make, so the frame changes on the very step it would
+        // if the time were added up every step.
+        var period = FramePeriod / speed;
+        var dt = Time.FixedDeltaTime;
+        var t = time;
+        for (var k = 1; k <= MaxStepsAhead; k++)
+        {
+            t += dt;
+            if (t + StepSlack < period) continue;
+            AnimationClock.GetInstance().Schedule(this, version, synced + k);
+            return;
+        }
+        // Slower than that (a speed near 0): the frame waits until the animation is changed.
     }
 
     private List<Sprite> FramesOf(string key)

@@ -21,10 +21,14 @@ public class EffectLife : Component
     // One flight at a time, moved here on real time: every level-up of a crowd starts one, and a tween,
     // a completion closure and a routine for each spark was most of what a crowded frame allocated.
     private Vector3[] from = [];
-    private bool[] started = [];
     private Vector3 end;
     private float elapsed;
     private bool flying;
+
+    // Sparks leave in order and all fly as long, so they also arrive in order: those before
+    // `arrived` are in, those from `arrived` to `launched` are in the air.
+    private int launched;
+    private int arrived;
 
     /// <summary>True from <see cref="Show"/> until the effect has gone back to its pool.</summary>
     public bool IsFlying => flying;
@@ -36,21 +40,17 @@ public class EffectLife : Component
             ListPoint = new List<GameObject>(Transform.ChildCount);
             for (var i = 0; i < Transform.ChildCount; i++) ListPoint.Add(Transform.GetChild(i).GameObject);
         }
-        if (from.Length != ListPoint.Count)
-        {
-            from = new Vector3[ListPoint.Count];
-            started = new bool[ListPoint.Count];
-        }
+        if (from.Length != ListPoint.Count) from = new Vector3[ListPoint.Count];
         for (var i = 0; i < ListPoint.Count; i++)
         {
             var x = i % 2 == 0 ? star.X + 0.1f * i : star.X - 0.1f * i;
             ListPoint[i].Transform.Position = new Vector3(x, star.Y, 0f);
             ListPoint[i].SetActive(false);
-            started[i] = false;
         }
         GameObject.SetActive(true);
         this.end = new Vector3(end, 0f);
         elapsed = 0f;
+        launched = arrived = 0;
         flying = true;
         // The first spark leaves at once.
         Advance();
@@ -67,22 +67,22 @@ public class EffectLife : Component
     private void Advance()
     {
         var points = ListPoint!;
-        for (var i = 0; i < points.Count; i++)
+        while (launched < points.Count && elapsed >= launched * BetweenStarts - Slack)
         {
-            var local = elapsed - i * BetweenStarts;
-            if (local < -Slack) break;
+            var point = points[launched];
+            from[launched] = point.Transform.Position;
+            point.SetActive(true);
+            launched++;
+        }
+        for (var i = arrived; i < launched; i++)
+        {
             var point = points[i];
-            if (!started[i])
-            {
-                started[i] = true;
-                from[i] = point.Transform.Position;
-                point.SetActive(true);
-            }
-            if (!point.ActiveSelf) continue;
+            var local = elapsed - i * BetweenStarts;
             if (local >= FlightTime - Slack)
             {
                 point.Transform.Position = end;
                 point.SetActive(false);
+                arrived = i + 1;
                 continue;
             }
             point.Transform.Position = Vector3.Lerp(from[i], end, Easing.Evaluate(Ease.OutQuad, local / FlightTime));
