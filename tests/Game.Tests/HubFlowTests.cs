@@ -222,6 +222,29 @@ public sealed class HubFlowTests : FlowTestBase
         Assert.Equal(row.Max, P.JilingNum);
     }
 
+    [Fact]
+    public void A_gift_taken_during_a_battle_saves_the_battle_whole_so_a_crash_resumes_that_battle_with_the_gift()
+    {
+        Menu();
+        StartBattle();
+        Step(20 * 50);
+        var immortals = ImmortalMgr.GetInstance().listimmortals.Count;
+        Assert.True(immortals > 0);
+        var souls = P.SkySoul;
+        var ui = UIManager.GetInstance();
+        ui.ShowPanel<UIIncentivePanel>(CommonPath.UIPanel_ab, CommonPath.UIIncentivePanel, E_UI_Layer.System);
+        IncentiveMgr.GetInstance().Init();
+        Step(3);
+        GameClock.Advance(TimeSpan.FromSeconds(21));
+        ui.GetPanel<UIIncentivePanel>(CommonPath.UIIncentivePanel)!.OnClick("btntip");
+        Assert.True(P.SkySoul > souls);
+
+        Crash(TimeSpan.FromMinutes(2));
+        Assert.True(P.GameIng);
+        Assert.Equal(P.SkySoul, souls + (int)IncentiveMgr.GetInstance().SkySoulNum);
+        Assert.Equal(immortals, ImmortalMgr.GetInstance().listimmortals.Count);
+    }
+
     public override void Dispose()
     {
         GameClock.UseSystemClock();

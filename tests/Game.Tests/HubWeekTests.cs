@@ -253,9 +253,25 @@ public sealed class HubWeekTests : FlowTestBase
         Player.SetPower(-P.NowPower);
         for (var t = 0; t < 500 && P.GameIng; t++) Step(1);
         Assert.False(P.GameIng);
-        UIManager.GetInstance().HidePanel(CommonPath.UIReward);
-        Raise(CommonMsg.ReturnGameMain);
+
+        // The reward: the banner, the first card, and no video for the other two.
+        var ui = UIManager.GetInstance();
+        UIReward? reward = null;
+        for (var t = 0; t < 500 && reward?.GameEnd is not { ActiveSelf: true }; t++)
+        {
+            Step(1, 0.05f);
+            reward = ui.GetPanel<UIReward>(CommonPath.UIReward);
+        }
+        Assert.NotNull(reward);
+        reward.OnClick("GameEnd");
+        reward.OnClick("UIRewardItem0");
+        for (var t = 0; t < 600 && reward.Offer != UIReward.OfferState.Offered; t++) Step(1, 0.05f);
+        Assert.Equal(UIReward.OfferState.Offered, reward.Offer);
+        ui.HidePanel(CommonPath.HintPanelUI);
+        // Leaving the reward returns to the menu.
+        ui.HidePanel(CommonPath.UIReward);
         Step(3);
+        Assert.NotNull(ui.GetPanel<UIGameStar>(CommonPath.UIGameStar));
         var gained = Ledger.Balances(P) - before;
         // A battle never takes hub currencies.
         Assert.True(gained.Sky >= 0 && gained.Land >= 0 && gained.Human >= 0 && gained.Money >= 0, gained.ToString());

@@ -163,7 +163,7 @@ public class IncentiveMgr : BaseManager<IncentiveMgr>
         d.Lasttime = d.LastActivationTime = Now;
         time = 0;
         // The gift and the cool-down are saved together: after a crash the souls are there and the same
-        // offer cannot be taken again.
+        // offer cannot be taken again. In a battle the offer's panel follows with the battle's full save.
         SaveMgr.GetInstance().SavePlayer();
         HideOffer?.Invoke();
     }
