@@ -22,7 +22,15 @@ public abstract class Component
     /// <summary>Found once per instance: pooled objects are enabled again and again.</summary>
     internal readonly UpdateKind Kinds;
 
-    protected Component() => Kinds = UpdateKinds.Of(GetType());
+    /// <summary>What the user-interface walks need to know of this component, found once per instance.</summary>
+    internal readonly UiRole Roles;
+
+    protected Component()
+    {
+        var type = GetType();
+        Kinds = UpdateKinds.Of(type);
+        Roles = UiRoles.Of(type);
+    }
 
     /// <summary>True once the component (or its object) has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tianwei.Engine;
 
 /// <summary>
@@ -63,6 +65,9 @@ internal sealed class UpdateList(UpdateKind kind)
     }
 
     /// <summary>Calls the list's update method of each component present when the pass began.</summary>
+    // Called once a frame or step and loops over everything: compiled optimised from the first call,
+    // because a busy game keeps postponing the tiered compiles and this would run unoptimised meanwhile.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         iterating++;

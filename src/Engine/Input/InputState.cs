@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Tianwei.Engine;
@@ -120,6 +122,9 @@ public sealed class InputState
 
     public bool IsFocused { get; private set; } = true;
 
+    // Called once a frame or step and loops over everything: compiled optimised from the first call,
+    // because a busy game keeps postponing the tiered compiles and this would run unoptimised meanwhile.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void BeginFrame(Runtime runtime)
     {
         for (var b = 0; b < ButtonCount; b++)
@@ -133,14 +138,28 @@ public sealed class InputState
         pointer = rawPointer;
         pointerSeen = true;
 
-        anyKeyDown = false;
-        for (var k = 0; k < KeyCount; k++)
+        // Hundreds of keys every frame, nearly all up: done as bytes, a vector at a time.
+        var previous = MemoryMarshal.AsBytes(previousKeys.AsSpan());
+        var current = MemoryMarshal.AsBytes(keys.AsSpan());
+        var raw = MemoryMarshal.AsBytes(rawKeys.AsSpan());
+        var latched = MemoryMarshal.AsBytes(latchedKeys.AsSpan());
+        current.CopyTo(previous);
+        var down = Vector<byte>.Zero;
+        var k = 0;
+        for (; k + Vector<byte>.Count <= current.Length; k += Vector<byte>.Count)
         {
-            previousKeys[k] = keys[k];
-            keys[k] = rawKeys[k] || latchedKeys[k];
-            latchedKeys[k] = false;
-            anyKeyDown |= keys[k] && !previousKeys[k];
+            var now = new Vector<byte>(raw[k..]) | new Vector<byte>(latched[k..]);
+            now.CopyTo(current[k..]);
+            down |= now & ~new Vector<byte>(previous[k..]);
         }
+        var anyDown = down != Vector<byte>.Zero;
+        for (; k < current.Length; k++)
+        {
+            current[k] = (byte)(raw[k] | latched[k]);
+            anyDown |= current[k] != 0 && previous[k] == 0;
+        }
+        latched.Clear();
+        anyKeyDown = anyDown;
 
         TypedText = pendingText.Length == 0 ? "" : pendingText.ToString();
         pendingText.Clear();

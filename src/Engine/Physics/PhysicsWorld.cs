@@ -166,6 +166,9 @@ public sealed class PhysicsWorld
         Dispatch();
     }
 
+    // Called once a frame or step and loops over everything: compiled optimised from the first call,
+    // because a busy game keeps postponing the tiered compiles and this would run unoptimised meanwhile.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshLists()
     {
         var chains = filterTags.Count + 1;
@@ -212,6 +215,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Drops the entries of colliders that left the list or are no longer registered.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Squeeze(SweepList list, int chain)
     {
         var items = list.Items;
@@ -235,6 +239,7 @@ public sealed class PhysicsWorld
         list.Stale = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortByLeftEdge(SweepEntry[] a, int n)
     {
         // Insertion sort is linear on last step's nearly sorted order; when many things jumped (a
@@ -307,6 +312,7 @@ public sealed class PhysicsWorld
         return (int)(h >> 33);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindPairs()
     {
         freshCount = 0;
@@ -324,6 +330,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SweepWithin(SweepList list)
     {
         var a = list.Items.AsSpan(0, list.Count);
@@ -336,6 +343,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Every pair of one list with the other, each found once: by whichever of the two has the left edge further left (ties to the first list).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SweepAcross(SweepList first, SweepList second)
     {
         var a = first.Items.AsSpan(0, first.Count);
@@ -391,6 +399,7 @@ public sealed class PhysicsWorld
         freshCount++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DiffContacts()
     {
         // Only the pairs that began or ended are put in key order (the order colliders registered), so

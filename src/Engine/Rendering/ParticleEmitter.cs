@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tianwei.Engine;
 
@@ -124,6 +125,9 @@ public sealed class ParticleEmitter : Renderer
         };
     }
 
+    // A tight loop run for every emitter every frame: compiled optimised at once instead of after the
+    // tiering, which a busy game keeps postponing.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Update()
     {
         EnsureCapacity();

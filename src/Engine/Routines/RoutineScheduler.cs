@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tianwei.Engine;
 
 /// <summary>
@@ -88,6 +90,9 @@ public sealed class RoutineScheduler
     /// <summary>Marks the start of a frame: from now on "next frame" means the frame after this one.</summary>
     internal void BeginFrame() => frameOpen = true;
 
+    // Called once a frame or step and loops over everything: compiled optimised from the first call,
+    // because a busy game keeps postponing the tiered compiles and this would run unoptimised meanwhile.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Tick(RoutinePhase phase)
     {
         if (phase == RoutinePhase.EndOfFrame)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tianwei.Engine;
 
 /// <summary>
@@ -38,6 +40,9 @@ public sealed class TweenManager
         items[count++] = tween;
     }
 
+    // Called once a frame or step and loops over everything: compiled optimised from the first call,
+    // because a busy game keeps postponing the tiered compiles and this would run unoptimised meanwhile.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Tick(float scaledDelta, float unscaledDelta)
     {
         iterating++;

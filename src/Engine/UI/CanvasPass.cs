@@ -35,13 +35,17 @@ internal sealed class CanvasPass
         (go.Transform as RectTransform)?.SyncLayout();
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is ContentSizeFitter { Enabled: true } f) controllers.Add(f);
+        {
+            var c = components[i];
+            if ((c.Roles & UiRole.Fitter) != 0 && c.Enabled) controllers.Add(c);
+        }
         for (var i = 0; i < components.Count; i++)
-            switch (components[i])
-            {
-                case LayoutGroup { Enabled: true } g: controllers.Add(g); break;
-                case Selectable { Enabled: true } s: s.ApplyTransition(); break;
-            }
+        {
+            var c = components[i];
+            if ((c.Roles & (UiRole.LayoutGroup | UiRole.Selectable)) == 0 || !c.Enabled) continue;
+            if ((c.Roles & UiRole.LayoutGroup) != 0) controllers.Add(c);
+            else ((Selectable)c).ApplyTransition();
+        }
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, controllers);
     }
@@ -57,7 +61,7 @@ internal sealed class CanvasPass
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Enabled || c.IsDestroyed) continue;
+            if ((c.Roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) == 0 || !c.Enabled || c.IsDestroyed) continue;
             switch (c)
             {
                 case CanvasGroup g:
@@ -73,8 +77,11 @@ internal sealed class CanvasPass
             }
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is ICanvasDrawable d && components[i].Enabled && !components[i].IsDestroyed && !(hideGraphics && d is Graphic))
-                d.DrawUI(list, alpha, clip);
+        {
+            var c = components[i];
+            if ((c.Roles & UiRole.Drawable) == 0 || !c.Enabled || c.IsDestroyed || (hideGraphics && (c.Roles & UiRole.Graphic) != 0)) continue;
+            ((ICanvasDrawable)c).DrawUI(list, alpha, clip);
+        }
 
         var t = go.Transform;
         if (t.ChildCount == 0) return;

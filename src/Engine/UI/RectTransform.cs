@@ -15,7 +15,7 @@ namespace Tianwei.Engine;
 /// its anchored position is kept.
 /// </para>
 /// </summary>
-public class RectTransform : Transform
+public sealed class RectTransform : Transform
 {
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);

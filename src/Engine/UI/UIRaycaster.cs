@@ -40,17 +40,21 @@ public static class UIRaycaster
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Enabled) continue;
+            if ((c.Roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) == 0 || !c.Enabled) continue;
             if (c is CanvasGroup { BlocksRaycasts: false }) return;
             if (c is Mask or RectMask2D && rt != null && !rt.ContainsScreenPoint(p)) return;
         }
         var t = go.Transform;
         for (var i = t.ChildCount - 1; i >= 0; i--) Visit(t.GetChild(i).GameObject, p, results);
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { Enabled: true, RaycastTarget: true } g && g.Raycast(p))
+        {
+            var c = components[i];
+            if ((c.Roles & UiRole.Graphic) == 0) continue;
+            if (c is Graphic { Enabled: true, RaycastTarget: true } g && g.Raycast(p))
             {
                 results.Add(go);
                 return;
             }
+        }
     }
 }
