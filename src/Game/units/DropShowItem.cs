@@ -159,11 +159,34 @@ public class DropShowItem : BasePanel
         Transform.Position = new Vector3(here.X + step.X, here.Y + step.Y, here.Z);
     }
 
+    // Hundreds of icons home in on the same few counters: the point of each counter is worked out once
+    // a frame (counters and the camera move in the frame's update, never between its fixed steps).
+    [ThreadStatic] private static Transform?[]? knownTargets;
+    [ThreadStatic] private static Vector3[]? knownPoints;
+    [ThreadStatic] private static int knownCount;
+    [ThreadStatic] private static long knownFrame;
+
     /// <summary>Where the target is in the world: screen elements are seen through the world camera.</summary>
     private static Vector3 TargetPoint(Transform t)
     {
+        knownTargets ??= new Transform?[8];
+        knownPoints ??= new Vector3[8];
+        if (knownFrame != Time.FrameCount + 1)
+        {
+            Array.Clear(knownTargets);
+            knownCount = 0;
+            knownFrame = Time.FrameCount + 1;
+        }
+        for (var i = 0; i < knownCount; i++)
+            if (ReferenceEquals(knownTargets[i], t)) return knownPoints[i];
         var p = t.Position;
-        if (t is RectTransform && Camera.Main is { } cam) return cam.ScreenToWorldPoint(new Vector2(p.X, p.Y));
+        if (t is RectTransform && Camera.Main is { } cam) p = cam.ScreenToWorldPoint(new Vector2(p.X, p.Y));
+        if (knownCount < knownTargets.Length)
+        {
+            knownTargets[knownCount] = t;
+            knownPoints[knownCount] = p;
+            knownCount++;
+        }
         return p;
     }
 

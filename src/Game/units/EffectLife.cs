@@ -20,8 +20,10 @@ public class EffectLife : Component
 
     // One flight at a time, moved here on real time: every level-up of a crowd starts one, and a tween,
     // a completion closure and a routine for each spark was most of what a crowded frame allocated.
+    // Both ends in the effect's own space, worked out once: the effect stays put while its sparks fly,
+    // and placing each spark by world position would invert the effect's matrix for every spark each frame.
     private Vector3[] from = [];
-    private Vector3 end;
+    private Vector2 end;
     private float elapsed;
     private bool flying;
 
@@ -48,7 +50,7 @@ public class EffectLife : Component
             ListPoint[i].SetActive(false);
         }
         GameObject.SetActive(true);
-        this.end = new Vector3(end, 0f);
+        this.end = Transform.InverseTransformPoint(end);
         elapsed = 0f;
         launched = arrived = 0;
         flying = true;
@@ -70,7 +72,7 @@ public class EffectLife : Component
         while (launched < points.Count && elapsed >= launched * BetweenStarts - Slack)
         {
             var point = points[launched];
-            from[launched] = point.Transform.Position;
+            from[launched] = point.Transform.LocalPosition;
             point.SetActive(true);
             launched++;
         }
@@ -80,12 +82,14 @@ public class EffectLife : Component
             var local = elapsed - i * BetweenStarts;
             if (local >= FlightTime - Slack)
             {
-                point.Transform.Position = end;
+                point.Transform.LocalPosition = new Vector3(end, from[i].Z);
                 point.SetActive(false);
                 arrived = i + 1;
                 continue;
             }
-            point.Transform.Position = Vector3.Lerp(from[i], end, Easing.Evaluate(Ease.OutQuad, local / FlightTime));
+            var f = from[i];
+            var p = Vector2.Lerp(new Vector2(f.X, f.Y), end, Easing.Evaluate(Ease.OutQuad, local / FlightTime));
+            point.Transform.LocalPosition = new Vector3(p, f.Z);
         }
         if (elapsed < Math.Max(0, points.Count - 1) * BetweenStarts + Linger - Slack) return;
         flying = false;
