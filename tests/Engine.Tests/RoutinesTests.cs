@@ -1,20 +1,8 @@
 namespace Tianwei.Engine.Tests;
 
-public sealed class RoutinesTests : IDisposable
+public sealed class RoutinesTests : EngineWorld
 {
-    private readonly Runtime rt = new();
     private readonly List<string> log = [];
-    private readonly List<string> errors = [];
-    private readonly Action<LogLevel, string> sink;
-
-    public RoutinesTests()
-    {
-        Debug.EchoToConsole = false;
-        sink = (level, message) => { if (level != LogLevel.Info) errors.Add(message); };
-        Debug.AddSink(sink);
-    }
-
-    public void Dispose() => Debug.RemoveSink(sink);
 
     /// <summary>Writes the frame phases into the shared log so routine steps can be placed between them.</summary>
     private sealed class PhaseProbe : Component
@@ -243,7 +231,7 @@ public sealed class RoutinesTests : IDisposable
         rt.Tick(0.02f);
         Assert.False(r.IsRunning);
         Assert.Empty(log);
-        Assert.Contains(errors, e => e.Contains("sleeper"));
+        Assert.Contains(Problems, e => e.Contains("sleeper"));
     }
 
     [Fact]
@@ -262,7 +250,7 @@ public sealed class RoutinesTests : IDisposable
         Assert.False(bad.IsRunning);
         Assert.True(good.IsRunning);
         Assert.Equal(["good", "good", "good"], log);
-        Assert.Single(errors, e => e.Contains("boom"));
+        Assert.Single(Problems, e => e.Contains("boom"));
     }
 
     [Fact]

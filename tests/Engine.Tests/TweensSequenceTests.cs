@@ -2,31 +2,11 @@ using System.Numerics;
 
 namespace Tianwei.Engine.Tests;
 
-public sealed class TweensSequenceTests : IDisposable
+public sealed class TweensSequenceTests : TweenWorld
 {
-    private const int Precision = 4;
-    private readonly Runtime rt = new();
     private readonly List<string> log = [];
-    private readonly List<string> warnings = [];
-    private readonly Action<LogLevel, string> sink;
 
-    public TweensSequenceTests()
-    {
-        Debug.EchoToConsole = false;
-        rt.Tweens.DefaultEase = Ease.Linear;
-        sink = (level, message) => { if (level != LogLevel.Info) warnings.Add(message); };
-        Debug.AddSink(sink);
-    }
-
-    public void Dispose() => Debug.RemoveSink(sink);
-
-    private static Transform NewObject(string name = "obj") => new GameObject(name).Transform;
-
-    private void Run(float seconds, float step = 0.05f)
-    {
-        var frames = (int)MathF.Round(seconds / step);
-        for (var i = 0; i < frames; i++) rt.Tick(step);
-    }
+    public TweensSequenceTests() => rt.Tweens.DefaultEase = Ease.Linear;
 
     private Action Mark(string name) => () => log.Add(FormattableString.Invariant($"{name}@{Time.Elapsed:0.00}"));
 
@@ -187,11 +167,11 @@ public sealed class TweensSequenceTests : IDisposable
         Run(0.1f);
         first.AppendInterval(5f);
         Assert.Equal(1f, first.Duration);
-        Assert.Equal(2, warnings.Count);
+        Assert.Equal(2, Problems.Count);
 
         var endless = t.DOScale(2f, 0.5f).SetLoops(-1);
         var third = Tweens.Sequence().Append(endless);
         Assert.Equal(0.5f, third.Duration);
-        Assert.Equal(3, warnings.Count);
+        Assert.Equal(3, Problems.Count);
     }
 }

@@ -2,30 +2,8 @@ using System.Numerics;
 
 namespace Tianwei.Engine.Tests;
 
-public sealed class TweensTests : IDisposable
+public sealed class TweensTests : TweenWorld
 {
-    private const int Precision = 4;
-    private readonly Runtime rt = new();
-    private readonly List<string> errors = [];
-    private readonly Action<LogLevel, string> sink;
-
-    public TweensTests()
-    {
-        Debug.EchoToConsole = false;
-        sink = (level, message) => { if (level != LogLevel.Info) errors.Add(message); };
-        Debug.AddSink(sink);
-    }
-
-    public void Dispose() => Debug.RemoveSink(sink);
-
-    private static Transform NewObject(string name = "obj") => new GameObject(name).Transform;
-
-    private void Run(float seconds, float step = 0.05f)
-    {
-        var frames = (int)MathF.Round(seconds / step);
-        for (var i = 0; i < frames; i++) rt.Tick(step);
-    }
-
     public static TheoryData<Ease, float> Midpoints => new()
     {
         { Ease.Linear, 0.5f },
@@ -312,7 +290,7 @@ public sealed class TweensTests : IDisposable
         Assert.False(tween.IsActive());
         Assert.Equal(["kill", "seq end"], calls);
         Assert.False(seq.IsActive());
-        Assert.Empty(errors);
+        Assert.Empty(Problems);
     }
 
     [Fact]
@@ -323,7 +301,7 @@ public sealed class TweensTests : IDisposable
         t.DOMoveX(1f, 1f).SetEase(Ease.Linear);
         Run(1f);
         Assert.False(bad.IsActive());
-        Assert.Single(errors, e => e.Contains("setter broke"));
+        Assert.Single(Problems, e => e.Contains("setter broke"));
         Assert.Equal(1f, t.Position.X, Precision);
     }
 
