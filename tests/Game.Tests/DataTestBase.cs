@@ -6,7 +6,7 @@ namespace Tianwei.Game.Tests;
 /// A fresh world whose tables come from the small fixture below instead of the bundles, with the wall
 /// clock fixed (and movable) so daily rules can be tested on any day.
 /// </summary>
-public abstract class DataTestBase : FrameworkTestBase
+public abstract class DataTestBase : GameWorld
 {
     /// <summary>2024-03-10 12:00:00 UTC.</summary>
     protected static readonly DateTimeOffset Noon = new(2024, 3, 10, 12, 0, 0, TimeSpan.Zero);
@@ -16,7 +16,7 @@ public abstract class DataTestBase : FrameworkTestBase
     protected readonly List<string> Events = [];
 
     /// <summary>A data folder of this test's own, so saves and preferences never touch a player's.</summary>
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "tianwei-data-" + Guid.NewGuid().ToString("N"));
+    protected readonly string DataDir;
 
     private DateTimeOffset now;
 
@@ -33,8 +33,9 @@ public abstract class DataTestBase : FrameworkTestBase
 
     protected DataTestBase()
     {
-        DataFolder.Override(DataDir);
+        DataDir = UseOwnDataFolder("tianwei-data-");
         Now = Noon;
+        OnDispose(GameClock.UseSystemClock);
         DataMgr.GetInstance().TableSource = name =>
         {
             Reads[name] = Reads.GetValueOrDefault(name) + 1;
@@ -49,15 +50,6 @@ public abstract class DataTestBase : FrameworkTestBase
     protected void Listen(params string[] names)
     {
         foreach (var name in names) EventCenter.GetInstance().AddEventListener(name, () => Events.Add(name));
-    }
-
-    public override void Dispose()
-    {
-        Prefs.Save();
-        GameClock.UseSystemClock();
-        DataFolder.Override(null);
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
-        base.Dispose();
     }
 
     public static readonly IReadOnlyDictionary<string, string> DefaultTables = new Dictionary<string, string>

@@ -8,18 +8,17 @@ namespace Tianwei.Game.Tests;
 /// <see cref="BuildBattle"/> makes the battle controller over a small square map of known size, so the
 /// flow can be watched without depending on any one level's picture.
 /// </summary>
-public abstract class FlowTestBase : FrameworkTestBase
+public abstract class FlowTestBase : GameWorld
 {
     /// <summary>Half the side of the fixture map's playable square, in world units.</summary>
     protected const float Half = 5f;
 
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "tianwei-flow-" + Guid.NewGuid().ToString("N"));
+    protected readonly string DataDir;
 
     protected FlowTestBase()
     {
-        DataFolder.Override(DataDir);
-        RandomSource.Seed(7);
-        GameBootstrap.Install();
+        DataDir = UseOwnDataFolder("tianwei-flow-");
+        UseShippedGame(7);
     }
 
     protected static PlayerMgr Player => PlayerMgr.GetInstance();
@@ -70,11 +69,4 @@ public abstract class FlowTestBase : FrameworkTestBase
         return child;
     }
 
-    public override void Dispose()
-    {
-        Prefs.Save();
-        base.Dispose();
-        DataFolder.Override(null);
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
-    }
 }

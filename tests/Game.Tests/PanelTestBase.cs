@@ -7,9 +7,9 @@ namespace Tianwei.Game.Tests;
 /// Panels from a small bundle of test templates, a pointer that presses real buttons through the event
 /// system, and panel classes that write down what happened to them.
 /// </summary>
-public abstract class PanelTestBase : FrameworkTestBase
+public abstract class PanelTestBase : CanvasWorld
 {
-    protected readonly ResAbFixture Bundles = new(new() { ["prefab_ab"] = [] });
+    protected readonly ResAbFixture Bundles;
 
     /// <summary>What happened to recording panels, in order: "Init", "Show", "Hide", "Click:name", "Text", or a callback's own words.</summary>
     public static readonly List<string> Calls = [];
@@ -73,6 +73,7 @@ public abstract class PanelTestBase : FrameworkTestBase
 
     protected PanelTestBase()
     {
+        Bundles = UseBundles(new() { ["prefab_ab"] = [] });
         Calls.Clear();
         ComponentTypes.RegisterAssembly(GameAssembly.Assembly);
         ComponentTypes.RegisterAssembly(typeof(PanelTestBase).Assembly);
@@ -103,52 +104,11 @@ public abstract class PanelTestBase : FrameworkTestBase
          ]}
         """);
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        Bundles.Dispose();
-    }
-
-    protected static UIManager UI => UIManager.GetInstance();
-
     /// <summary>Shows a panel and lets its load arrive.</summary>
     protected T Show<T>(string name, E_UI_Layer layer, Action<T>? callBack = null) where T : BasePanel
     {
         UI.ShowPanel("prefab_ab", name, layer, callBack);
         Frames(3);
         return UI.GetPanel<T>(name) ?? throw new InvalidOperationException(name + " did not arrive: " + string.Join(" | ", Log));
-    }
-
-    /// <summary>The centre of a control in canvas pixels, as the pointer sees it.</summary>
-    protected static Vector2 CentreOf(Component control)
-    {
-        var r = control.GameObject.RectTransform!.ScreenRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
-    /// <summary>A press in one frame and the release in the next, as a mouse click arrives.</summary>
-    protected void Click(Vector2 at)
-    {
-        Runtime.Input.SetPointer(at, true);
-        Frames(1);
-        Runtime.Input.SetPointer(at, false);
-        Frames(1);
-    }
-
-    /// <summary>The battle controller's pause nesting alone: its handlers listen, its battle start-up never runs.</summary>
-    protected static GameMain PauseCounter()
-    {
-        var main = new GameObject("GameMain").AddComponent<GameMain>();
-        main.Enabled = false;
-        main.RefreshMsg(true);
-        return main;
-    }
-
-    protected void PressKey(Key key)
-    {
-        Runtime.Input.SetKey(key, true);
-        Frames(1);
-        Runtime.Input.SetKey(key, false);
-        Frames(1);
     }
 }

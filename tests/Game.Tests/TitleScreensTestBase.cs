@@ -12,6 +12,7 @@ public abstract class TitleScreensTestBase : PanelShippedTestBase
     protected TitleScreensTestBase()
     {
         GameClock.SetFixed(new DateTimeOffset(2024, 5, 1, 20, 0, 0, TimeSpan.FromHours(8)));
+        OnDispose(GameClock.UseSystemClock);
         var player = PlayerMgr.GetInstance();
         player.Init();
         player.NewGame();
@@ -67,9 +68,4 @@ public abstract class TitleScreensTestBase : PanelShippedTestBase
     protected static bool Shown(Transform root, string path) =>
         (root.Find(path) ?? throw new InvalidOperationException("no " + path)).GameObject.ActiveInHierarchy;
 
-    public override void Dispose()
-    {
-        GameClock.UseSystemClock();
-        base.Dispose();
-    }
 }
