@@ -110,23 +110,16 @@ public class UIAccidentCultivatePanel : BasePanel, IEscapeHandler
     protected override void OnDestroy() => StopListening();
 
     /// <summary>Escape leaves the screen the way its close button does.</summary>
-    public bool OnEscape()
-    {
-        UIManager.GetInstance().HidePanel(GameObject.Name);
-        return true;
-    }
+    public bool OnEscape() => HubSheetButtons.Close(this);
 
     public override void OnClick(string btnName)
     {
         base.OnClick(btnName);
-        var ui = UIManager.GetInstance();
+        if (HubSheetButtons.Handle(this, btnName, "BackBtn")) return;
         switch (btnName)
         {
             case "LvUpBtn": LvUp(); break;
-            case "ResetBtn": ui.ShowPanel<UIRestorePanel>(CommonPath.UIPanel_ab, CommonPath.UIRestorePanel, E_UI_Layer.Top); break;
-            case "WarehouseBtn": ui.ShowPanel<UIWarehousePanel>(CommonPath.UIPanel_ab, CommonPath.UIWarehousePanel, E_UI_Layer.Top); break;
-            case "SettingBtn": ui.ShowPanel<UISeting>(CommonPath.UIPanel_ab, CommonPath.UISeting, E_UI_Layer.Top); break;
-            case "BackBtn": ui.HidePanel(GameObject.Name); break;
+            case "ResetBtn": UIManager.GetInstance().ShowPanel<UIRestorePanel>(CommonPath.UIPanel_ab, CommonPath.UIRestorePanel, E_UI_Layer.Top); break;
         }
     }
 

@@ -120,26 +120,14 @@ public class UIBuyPanel_AD : BasePanel, IEscapeHandler
     }
 
     /// <summary>Escape leaves the screen the way its close button does.</summary>
-    public bool OnEscape()
-    {
-        UIManager.GetInstance().HidePanel(GameObject.Name);
-        return true;
-    }
+    public bool OnEscape() => HubSheetButtons.Close(this);
 
     public override void OnClick(string btnName)
     {
         base.OnClick(btnName);
-        var ui = UIManager.GetInstance();
-        switch (btnName)
-        {
-            case "BuyBtn": Buy(); break;
-            case "WarehouseBtn": ui.ShowPanel<UIWarehousePanel>(CommonPath.UIPanel_ab, CommonPath.UIWarehousePanel, E_UI_Layer.Top); break;
-            case "SettingBtn": ui.ShowPanel<UISeting>(CommonPath.UIPanel_ab, CommonPath.UISeting, E_UI_Layer.Top); break;
-            case "BtnClose": ui.HidePanel(GameObject.Name); break;
-            default:
-                if (btnName.StartsWith(OfferPrefix, StringComparison.Ordinal)) OnClickBuyItemBtn(btnName);
-                break;
-        }
+        if (HubSheetButtons.Handle(this, btnName, "BtnClose")) return;
+        if (btnName == "BuyBtn") Buy();
+        else if (btnName.StartsWith(OfferPrefix, StringComparison.Ordinal)) OnClickBuyItemBtn(btnName);
     }
 
     public void OnClickBuyItemBtn(string btnname)

@@ -16,8 +16,19 @@ public class UIIncentivePanel : BasePanel, IEscapeHandler
     /// <summary>The pictures the gift's glow turns through.</summary>
     public List<Sprite> sprites = [];
 
+    /// <summary>
+    /// The hub's full-screen sheets. They reach the right edge where the gift sits, so while one is open
+    /// the gift steps out of the way (its offer keeps counting) and comes back when the last one closes.
+    /// </summary>
+    public List<string> coverPanels =
+    [
+        CommonPath.UISacrifice, CommonPath.UIJiling, CommonPath.UITemple, CommonPath.UIAccidentCultivatePanel,
+        CommonPath.UIBuyPanel_AD, CommonPath.UIWarehousePanel,
+    ];
+
     private IncentiveData? data;
     private GameObject? bg;
+    private GameObject? offer;
     private float frameTime;
     private float checkTime;
     private int frame;
@@ -29,6 +40,7 @@ public class UIIncentivePanel : BasePanel, IEscapeHandler
     {
         base.InitPanel();
         bg = Transform.Find("BG")?.GameObject;
+        offer = Transform.Find("Offer")?.GameObject;
         UpdataText();
     }
 
@@ -51,8 +63,12 @@ public class UIIncentivePanel : BasePanel, IEscapeHandler
         if (GetControl<Text>("tipnum") is { } num) num.text = Mgr.SkySoulNum.ToString(CultureInfo.InvariantCulture);
         bg?.SetActive(false);
         running = true;
+        UpdateCover();
         UpdateTime();
     }
+
+    /// <summary>True while a full-screen sheet hides the gift.</summary>
+    public bool IsCovered => offer is { ActiveSelf: false };
 
     public override void HideMe()
     {
@@ -63,6 +79,7 @@ public class UIIncentivePanel : BasePanel, IEscapeHandler
     protected override void Update()
     {
         if (!running) return;
+        UpdateCover();
         var dt = Time.UnscaledDeltaTime;
         frameTime += dt;
         if (frameTime >= FramePeriod)
@@ -131,6 +148,25 @@ public class UIIncentivePanel : BasePanel, IEscapeHandler
         var bonus = PlayerMgr.GetInstance().Dataplayer.IncentiveData.RangeOutPutData;
         ToolsUtil.SetUIText(GetControl<Text>("othertext"), 10130,
             Mgr.GetNumber().ToString(CultureInfo.InvariantCulture), (bonus?.OutPutNum ?? 0).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Hides the gift under an open sheet and shows it again once none is open.</summary>
+    private void UpdateCover()
+    {
+        if (offer == null) return;
+        var covered = false;
+        var panels = UIManager.GetInstance().panelDic;
+        foreach (var name in coverPanels)
+        {
+            if (panels.TryGetValue(name, out var panel) && !panel.IsDestroyed && panel.GameObject.ActiveSelf)
+            {
+                covered = true;
+                break;
+            }
+        }
+        if (covered == !offer.ActiveSelf) return;
+        offer.SetActive(!covered);
+        if (covered) bg?.SetActive(false);
     }
 
     private void NextFrame()
