@@ -8,7 +8,7 @@ namespace Tianwei.Game.Tests;
 /// sprites of known pixel sizes, one card of every kind (and two broken ones), the battle clock
 /// running, and a card row on the screen that the pointer can press and drag from.
 /// </summary>
-public abstract class ArmageddonTestBase : DataTestBase
+public abstract class ArmageddonTestBase : BattleMapWorld
 {
     protected const int Kind = 10001;
     protected const int Chest = 10014;
@@ -27,13 +27,6 @@ public abstract class ArmageddonTestBase : DataTestBase
     /// <summary>Where the card row lies on the screen (pixels): its panel spans x 1100..1900, y 0..200.</summary>
     protected static readonly Vector2 PanelCentre = new(1500, 100);
 
-    private readonly ResAbFixture bundles = new(new()
-    {
-        ["prefab_ab"] = ["spritesatlas_ab"],
-        ["spritesatlas_ab"] = [],
-        ["config_ab"] = [],
-    });
-
     protected readonly ArmageddonMgr Cards;
     protected readonly ImmortalMgr Immortals;
     protected RectTransform? Panel;
@@ -41,25 +34,21 @@ public abstract class ArmageddonTestBase : DataTestBase
     protected ArmageddonTestBase()
     {
         RandomSource.Seed(11);
-        bundles.WriteBundle("spritesatlas_ab", [],
-            ("SaImmortal", "atlas", "SaImmortal.atlas.json", Atlas("SaImmortal", 160, 256,
-                ["10001", "10001_0", "10001_1", "10001_2", "10001_3", "10001_4", "10001_5", "10001_6",
-                 "10014", "10014_0", "10014_1", "10014_2", "10014_3", "10014_4", "10014_5", "10014_6", "dead", "10000"])),
-            ("SaPlayer", "atlas", "SaPlayer.atlas.json", Atlas("SaPlayer",
+        WriteMap(["ArmageddonShow", "ArmageddonShowMgr", "Armageddonbtn", "ElixirEffect", "Immortal", "ImmortalS", "ImmortalHpTip",
+                  "ImmortalEffect", "EffectLife", "VillageBase", "GameVillageMgr"],
+            Atlas("SaImmortal", Sized(160, 256,
+                "10001", "10001_0", "10001_1", "10001_2", "10001_3", "10001_4", "10001_5", "10001_6",
+                "10014", "10014_0", "10014_1", "10014_2", "10014_3", "10014_4", "10014_5", "10014_6", "dead", "10000")),
+            Atlas("SaPlayer",
                 ("Arm_1", 400, 400), ("Arm_2", 600, 300), ("Arm_5", 600, 300), ("white", 4, 4), ("elixir", 32, 32),
                 ("beast_1_0", 160, 120), ("beast_1_1", 160, 120), ("beast_1_2", 160, 120), ("beast_1_3", 160, 120),
                 ("beast_2_0", 160, 120), ("beast_2_1", 160, 120), ("beast_2_2", 160, 120), ("beast_2_3", 160, 120),
                 ("buff_1", 128, 128), ("buff_2", 128, 128), ("debuff_1", 128, 128), ("debuff_2", 128, 128),
-                ("lvup_1", 128, 128), ("lvup_2", 128, 128), ("lvup_3", 128, 128), ("lvup_4", 128, 128))),
-            ("SaArmageddonIcon", "atlas", "SaArmageddonIcon.atlas.json", Atlas("SaArmageddonIcon",
-                ("1", 128, 128), ("2", 128, 128), ("3", 128, 128), ("bg_1", 160, 220), ("bg_2", 160, 220), ("bg_3", 160, 220))),
-            ("SaBuffEffect", "atlas", "SaBuffEffect.atlas.json", Atlas("SaBuffEffect", 96, 96, ["24_0", "24_1"])),
-            ("SaVillage", "atlas", "SaVillage.atlas.json", Atlas("SaVillage", 200, 200, ["0", "1", "2", "3", "4"])));
-        bundles.WriteBundle("prefab_ab", ["spritesatlas_ab"],
-            RepoTemplate("ArmageddonShow"), RepoTemplate("ArmageddonShowMgr"), RepoTemplate("Armageddonbtn"), RepoTemplate("ElixirEffect"),
-            RepoTemplate("Immortal"), RepoTemplate("ImmortalS"), RepoTemplate("ImmortalHpTip"), RepoTemplate("ImmortalEffect"),
-            RepoTemplate("EffectLife"), RepoTemplate("VillageBase"), RepoTemplate("GameVillageMgr"));
-        ComponentTypes.RegisterAssembly(typeof(ArmageddonMgr).Assembly);
+                ("lvup_1", 128, 128), ("lvup_2", 128, 128), ("lvup_3", 128, 128), ("lvup_4", 128, 128)),
+            Atlas("SaArmageddonIcon",
+                ("1", 128, 128), ("2", 128, 128), ("3", 128, 128), ("bg_1", 160, 220), ("bg_2", 160, 220), ("bg_3", 160, 220)),
+            Atlas("SaBuffEffect", Sized(96, 96, "24_0", "24_1")),
+            Atlas("SaVillage", Sized(200, 200, "0", "1", "2", "3", "4")));
 
         Tables["Armageddon"] = """
             [
@@ -107,36 +96,13 @@ public abstract class ArmageddonTestBase : DataTestBase
         Tables["GameLevel"] = """
             [ { "ID": 10001, "Name": "甲", "GameType": 0, "LightningManual": 2, "ThorAuto": 1, "LightningAuto": 1, "SpiritualPowerMax": 100, "StageID": [] } ]
             """;
-        Tables["StageConfig"] = "[]";
-        P.MaxPower = 10000f;
-        P.NowPower = 10000f;
-        P.GameLevelId = 10001;
-        P.PlanType = PLAN_TYPE.PLANTYPE_A;
-
-        Immortals = ImmortalMgr.GetInstance();
-        Immortals.Init();
-        Immortals.BeginGame();
-        GameRoundMgr.GetInstance().isPlay = true;
-        var clock = GameTimeMgr.GetInstance();
-        clock.InitNew();
-        clock.StartGameRound();
+        SeatPlayer();
+        Immortals = StartRound();
 
         Cards = ArmageddonMgr.GetInstance();
         Cards.Init();
         Cards.GameStar();
     }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        bundles.Dispose();
-    }
-
-    protected ImmortalBase Spawn(int kind, Vector2 at) =>
-        Immortals.CreatImmortalOne(kind, at, IMMORTAL_BIRTHTYPE.BIRTHTYPE_NATURAL)!.GetComponent<ImmortalBase>()!;
-
-    /// <summary>Runs the world for <paramref name="seconds"/> in frames of one fixed step each.</summary>
-    protected void Run(float seconds) => Frames((int)MathF.Round(seconds / 0.02f));
 
     /// <summary>The screen pixel over world point <paramref name="world"/> (no camera: 100 px a unit, origin mid-screen).</summary>
     protected static Vector2 Screen(Vector2 world) => new(960 + world.X * 100, 540 + world.Y * 100);
@@ -207,29 +173,4 @@ public abstract class ArmageddonTestBase : DataTestBase
     }
 
     protected int Copies(int id) => P.ListArmLibrary.Where(s => s.ArmId == id).Sum(s => s.Num);
-
-    private static string Atlas(string name, int w, int h, string[] sprites) =>
-        Atlas(name, [.. sprites.Select(s => (s, w, h))]);
-
-    private static string Atlas(string name, params (string Name, int W, int H)[] sprites)
-    {
-        var x = 0;
-        var parts = new List<string>();
-        foreach (var s in sprites)
-        {
-            parts.Add($$"""{"name":"{{s.Name}}","x":{{x}},"y":0,"w":{{s.W}},"h":{{s.H}}}""");
-            x += s.W;
-        }
-        return $$"""{"name":"{{name}}","texture":"{{name}}.png","width":{{Math.Max(x, 1)}},"height":512,"sprites":[{{string.Join(",", parts)}}]}""";
-    }
-
-    private static (string, string, string, string) RepoTemplate(string name) =>
-        (name, "template", name + ".json", File.ReadAllText(Path.Combine(RepoRoot(), "content", "templates", name + ".json")));
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tianwei.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("The repository root (Tianwei.slnx) is not above the test folder.");
-    }
 }

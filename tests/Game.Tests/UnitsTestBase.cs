@@ -7,39 +7,25 @@ namespace Tianwei.Game.Tests;
 /// A battle map for immortals: the real immortal and village templates in a bundle of their own, small
 /// atlases, a few immortal kinds with drops, and the battle clock running on the fixed step.
 /// </summary>
-public abstract class UnitsTestBase : DataTestBase
+public abstract class UnitsTestBase : BattleMapWorld
 {
-    protected const float MaxPower = 10000f;
-
     /// <summary>A plain kind: 20 hit points, +20 % a level, absorbs 5 (+2 a level), 8 s per level-up.</summary>
     protected const int Kind = 10001;
 
     /// <summary>The treasure chest.</summary>
     protected const int Chest = 10014;
 
-    private readonly ResAbFixture bundles = new(new()
-    {
-        ["prefab_ab"] = ["spritesatlas_ab"],
-        ["spritesatlas_ab"] = [],
-        ["config_ab"] = [],
-    });
-
     protected readonly ImmortalMgr Mgr;
 
     protected UnitsTestBase()
     {
-        bundles.WriteBundle("spritesatlas_ab", [],
-            ("SaImmortal", "atlas", "SaImmortal.atlas.json", Atlas("SaImmortal", 160, 256,
-                ["10001", "10001_0", "10001_1", "10001_2", "10001_3", "10001_4", "10001_5", "10001_6",
-                 "10014", "10014_0", "10014_1", "10014_2", "10014_3", "10014_4", "10014_5", "10014_6", "dead", "10000"])),
-            ("SaPlayer", "atlas", "SaPlayer.atlas.json", Atlas("SaPlayer", 128, 128,
-                ["buff_1", "buff_2", "debuff_1", "debuff_2", "lvup_1", "lvup_2", "lvup_3", "lvup_4"])),
-            ("SaBuffEffect", "atlas", "SaBuffEffect.atlas.json", Atlas("SaBuffEffect", 96, 96, ["24_0", "24_1"])),
-            ("SaVillage", "atlas", "SaVillage.atlas.json", Atlas("SaVillage", 200, 200, ["0", "1", "2", "3", "4"])));
-        bundles.WriteBundle("prefab_ab", ["spritesatlas_ab"],
-            RepoTemplate("Immortal"), RepoTemplate("ImmortalS"), RepoTemplate("ImmortalHpTip"), RepoTemplate("ImmortalEffect"),
-            RepoTemplate("EffectLife"), RepoTemplate("VillageBase"), RepoTemplate("GameVillageMgr"));
-        ComponentTypes.RegisterAssembly(typeof(ImmortalBase).Assembly);
+        WriteMap(["Immortal", "ImmortalS", "ImmortalHpTip", "ImmortalEffect", "EffectLife", "VillageBase", "GameVillageMgr"],
+            Atlas("SaImmortal", 256, Sized(160, 256,
+                "10001", "10001_0", "10001_1", "10001_2", "10001_3", "10001_4", "10001_5", "10001_6",
+                "10014", "10014_0", "10014_1", "10014_2", "10014_3", "10014_4", "10014_5", "10014_6", "dead", "10000")),
+            Atlas("SaPlayer", 128, Sized(128, 128, "buff_1", "buff_2", "debuff_1", "debuff_2", "lvup_1", "lvup_2", "lvup_3", "lvup_4")),
+            Atlas("SaBuffEffect", 96, Sized(96, 96, "24_0", "24_1")),
+            Atlas("SaVillage", 200, Sized(200, 200, "0", "1", "2", "3", "4")));
 
         Tables["ImmortalConfig"] = """
             [
@@ -63,32 +49,9 @@ public abstract class UnitsTestBase : DataTestBase
               { "ID": 10005, "Name": "戊", "GameType": 1, "TypeValue": [5], "SpiritualPowerMax": 100, "StageID": [] }
             ]
             """;
-        Tables["StageConfig"] = "[]";
-        P.MaxPower = MaxPower;
-        P.NowPower = MaxPower;
-        P.GameLevelId = 10001;
-        P.PlanType = PLAN_TYPE.PLANTYPE_A;
-
-        Mgr = ImmortalMgr.GetInstance();
-        Mgr.Init();
-        Mgr.BeginGame();
-        GameRoundMgr.GetInstance().isPlay = true;
-        var clock = GameTimeMgr.GetInstance();
-        clock.InitNew();
-        clock.StartGameRound();
+        SeatPlayer();
+        Mgr = StartRound();
     }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        bundles.Dispose();
-    }
-
-    protected ImmortalBase Spawn(int kind, Vector2 at) =>
-        Mgr.CreatImmortalOne(kind, at, IMMORTAL_BIRTHTYPE.BIRTHTYPE_NATURAL)!.GetComponent<ImmortalBase>()!;
-
-    /// <summary>Runs the world for <paramref name="seconds"/> in frames of one fixed step each.</summary>
-    protected void Run(float seconds) => Frames((int)MathF.Round(seconds / 0.02f));
 
     /// <summary>The village manager of the battle scene with a start point at the origin.</summary>
     protected GameVillageMgr MakeVillages()
@@ -101,20 +64,4 @@ public abstract class UnitsTestBase : DataTestBase
     }
 
     protected static STATA_TYPE State(ImmortalBase i) => (STATA_TYPE)i.now_type;
-
-    private static string Atlas(string name, int w, int h, string[] sprites)
-    {
-        var parts = sprites.Select((s, i) => $$"""{"name":"{{s}}","x":{{i * w}},"y":0,"w":{{w}},"h":{{h}}}""");
-        return $$"""{"name":"{{name}}","texture":"{{name}}.png","width":{{sprites.Length * w}},"height":{{h}},"sprites":[{{string.Join(",", parts)}}]}""";
-    }
-
-    private static (string, string, string, string) RepoTemplate(string name) =>
-        (name, "template", name + ".json", File.ReadAllText(Path.Combine(RepoRoot(), "content", "templates", name + ".json")));
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tianwei.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("The repository root (Tianwei.slnx) is not above the test folder.");
-    }
 }

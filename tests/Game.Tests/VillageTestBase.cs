@@ -7,32 +7,19 @@ namespace Tianwei.Game.Tests;
 /// A battle map without the rest of the battle: the real village and drop templates in a bundle of
 /// their own, sprite atlases with known pixel sizes, a small level table and a player with power to lose.
 /// </summary>
-public abstract class VillageTestBase : DataTestBase
+public abstract class VillageTestBase : BattleMapWorld
 {
-    protected const float MaxPower = 10000f;
-
-    private readonly ResAbFixture bundles = new(new()
-    {
-        ["prefab_ab"] = ["spritesatlas_ab"],
-        ["spritesatlas_ab"] = [],
-        ["config_ab"] = [],
-    });
-
     protected VillageTestBase()
     {
-        bundles.WriteBundle("spritesatlas_ab", [],
-            ("SaVillage", "atlas", "SaVillage.atlas.json", Atlas("SaVillage",
+        WriteMap(["VillageBase", "GameVillageMgr", "DropShowItem", "DropShowItemMgr", "Immortal", "ImmortalS", "ImmortalHpTip", "ImmortalEffect", "EffectLife"],
+            Atlas("SaVillage",
                 ("0", 200, 120), ("1", 200, 200), ("2", 220, 210), ("3", 240, 230), ("4", 260, 250),
-                ("b_0", 300, 180), ("b_1", 300, 200), ("b_2", 280, 190), ("b_floor", 320, 60), ("b_top", 300, 80))),
-            ("SaUIPanel", "atlas", "SaUIPanel.atlas.json", Atlas("SaUIPanel",
+                ("b_0", 300, 180), ("b_1", 300, 200), ("b_2", 280, 190), ("b_floor", 320, 60), ("b_top", 300, 80)),
+            Atlas("SaUIPanel",
                 ("Icom_Big_Soulpower", 128, 128), ("Icom_Big_Spiritualpower", 128, 128), ("Icom_Big_Power", 128, 128),
                 ("Icom_Smill_SkySoul", 64, 64), ("Icom_Smill_LandSoul", 78, 80), ("Icom_Smill_HumanSoul", 64, 64),
-                ("DestinyMoney", 96, 96))),
-            ("SaItem", "atlas", "SaItem.atlas.json", Atlas("SaItem", ("3", 100, 100))));
-        bundles.WriteBundle("prefab_ab", ["spritesatlas_ab"],
-            RepoTemplate("VillageBase"), RepoTemplate("GameVillageMgr"), RepoTemplate("DropShowItem"), RepoTemplate("DropShowItemMgr"),
-            RepoTemplate("Immortal"), RepoTemplate("ImmortalS"), RepoTemplate("ImmortalHpTip"), RepoTemplate("ImmortalEffect"), RepoTemplate("EffectLife"));
-        ComponentTypes.RegisterAssembly(typeof(VillageBase).Assembly);
+                ("DestinyMoney", 96, 96)),
+            Atlas("SaItem", ("3", 100, 100)));
 
         Tables["GameLevel"] = """
             [
@@ -49,17 +36,7 @@ public abstract class VillageTestBase : DataTestBase
         Tables["DropConfig"] = """
             [ { "ID": 501, "Name": "魂", "Drop": [ { "ID": 0, "Type": 0, "Num": 25, "Random": 10 } ] } ]
             """;
-        Tables["StageConfig"] = "[]";
-        P.MaxPower = MaxPower;
-        P.NowPower = MaxPower;
-        P.GameLevelId = 10001;
-        P.PlanType = PLAN_TYPE.PLANTYPE_A;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        bundles.Dispose();
+        SeatPlayer();
     }
 
     /// <summary>The village manager as the battle scene makes it, with its holder found.</summary>
@@ -88,26 +65,4 @@ public abstract class VillageTestBase : DataTestBase
 
     protected static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
-    private static string Atlas(string name, params (string Name, int W, int H)[] sprites)
-    {
-        var x = 0;
-        var parts = new List<string>();
-        foreach (var s in sprites)
-        {
-            parts.Add($$"""{"name":"{{s.Name}}","x":{{x}},"y":0,"w":{{s.W}},"h":{{s.H}}}""");
-            x += s.W;
-        }
-        return $$"""{"name":"{{name}}","texture":"{{name}}.png","width":{{Math.Max(x, 1)}},"height":512,"sprites":[{{string.Join(",", parts)}}]}""";
-    }
-
-    private static (string, string, string, string) RepoTemplate(string name) =>
-        (name, "template", name + ".json", File.ReadAllText(Path.Combine(RepoRoot(), "content", "templates", name + ".json")));
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tianwei.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("The repository root (Tianwei.slnx) is not above the test folder.");
-    }
 }
