@@ -118,9 +118,9 @@ public class DropShowItem : BasePanel
         isShow = false;
         isPlayer = false;
         UnitEvents.GetInstance().DropSteps.Remove(stepSlot);
+        // The flight is the icon's only tween; killing it by reference spares a search of every tween.
         flight?.Kill();
         flight = null;
-        Transform.DOKill();
         PoolMgr.GetInstance().PushObj(CommonPath.DropShowItem, GameObject);
     }
 

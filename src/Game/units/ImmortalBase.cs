@@ -90,6 +90,9 @@ public class ImmortalBase : AvatarBase
 
     private ImmortaIdleState? idleState;
 
+    /// <summary>The picture's fall when the immortal died, while it may still run.</summary>
+    internal Tween? fall;
+
     // A pooled object lives many lives; timed work started in one life must not reach the next.
     private int life;
 
@@ -269,7 +272,10 @@ public class ImmortalBase : AvatarBase
 
     private void SetUpParts()
     {
-        Tweens.Kill(icon!);
+        // The fall of a death is the one tween the picture gets; stopping it by reference spares a
+        // search through every tween of the battle for each immortal made.
+        fall?.Kill();
+        fall = null;
         icon!.LocalPosition = iconLocalPosition;
         image!.Color = White;
         immortalAnimator!.InitAnimator();
