@@ -28,7 +28,12 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+            if (this is RectTransform) RectTransform.LayoutTouched();
+        }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>

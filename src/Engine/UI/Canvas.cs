@@ -20,6 +20,8 @@ public sealed class Canvas : Component
 
     protected internal override void Awake()
     {
+        // Rectangles under a plain parent measure themselves by whether it carries a canvas.
+        RectTransform.SizesChanged();
         if (Transform is RectTransform rt)
         {
             rt.HasCanvas = true;
@@ -45,6 +47,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnDestroy()
     {
+        RectTransform.SizesChanged();
         if (Transform is RectTransform rt) rt.HasCanvas = false;
     }
 

@@ -50,7 +50,21 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Something a rectangle's size may depend on changed: its own anchors or size, a canvas, or a parent anywhere above.</summary>
-    internal static void SizesChanged() => sizeEpoch++;
+    internal static void SizesChanged()
+    {
+        sizeEpoch++;
+        layoutEpoch++;
+    }
+
+    // Likewise for placing: a rectangle brought in line under the current epoch needs nothing, and the
+    // walks of every frame (layout, raycasts, scroll bounds) found nothing to do nearly every time.
+    // Anything that can move a rectangle relative to its anchors bumps it: a setter, a direct write
+    // of the local position, a new parent, a canvas.
+    private static int layoutEpoch;
+    private int syncedEpoch = -1;
+
+    /// <summary>A rectangle's local position was written directly.</summary>
+    internal static void LayoutTouched() => layoutEpoch++;
 
     // A canvas at the top of a user-interface tree covers the screen; one nested in a tree is laid out like any rectangle.
     private bool DrivenByCanvas => HasCanvas && Parent is not RectTransform;
@@ -245,15 +259,20 @@ public sealed class RectTransform : Transform
     /// <summary>Brings the local position in line with the anchored position under the current parent.</summary>
     internal void SyncLayout()
     {
+        if (syncedEpoch == layoutEpoch) return;
         Absorb();
         var want = DrivenByCanvas ? AnchorReference() : AnchorReference() + anchoredPosition;
-        if (want == writtenLocal) return;
-        writtenLocal = want;
-        LocalPosition = new Vector3(want, LocalPosition.Z);
+        if (want != writtenLocal)
+        {
+            writtenLocal = want;
+            LocalPosition = new Vector3(want, LocalPosition.Z);
+        }
+        syncedEpoch = layoutEpoch;
     }
 
     private void Changed()
     {
+        layoutEpoch++;
         SyncLayout();
         SyncChildren(this);
     }
@@ -271,6 +290,7 @@ public sealed class RectTransform : Transform
     /// <summary>Syncs every rectangle from the root down to this one, so world values are current.</summary>
     internal void SyncChain()
     {
+        if (syncedEpoch == layoutEpoch) return;
         if (Parent is RectTransform p) p.SyncChain();
         SyncLayout();
     }
