@@ -113,22 +113,7 @@ public sealed class BuffEffectGenerator : ISpriteGenerator
         c.DrawPath(shield, inner);
         c.Restore();
         // The taiji at its heart: heaven's law guarding the world.
-        using var white = Fill(SKColors.White);
-        using var black = Fill(Palette.Ink);
-        var r = 20f;
-        var cy = m + 2;
-        c.DrawCircle(m, cy, r, white);
-        using var half = new SKPathBuilder();
-        half.AddArc(new SKRect(m - r, cy - r, m + r, cy + r), 90, 180);
-        half.ArcTo(new SKRect(m - r / 2, cy - r, m + r / 2, cy), 270, 180, false);
-        half.ArcTo(new SKRect(m - r / 2, cy, m + r / 2, cy + r), 270, -180, false);
-        half.Close();
-        using var halfPath = half.Detach();
-        c.DrawPath(halfPath, black);
-        c.DrawCircle(m, cy - r / 2, r / 6, black);
-        c.DrawCircle(m, cy + r / 2, r / 6, white);
-        using var rim = Stroke(Palette.GoldDark, 3);
-        c.DrawCircle(m, cy, r, rim);
+        UiKit.YinYang(c, m, m + 2, 20f, SKColors.White, Palette.GoldDark);
         return sc.Finish(name);
     }
 

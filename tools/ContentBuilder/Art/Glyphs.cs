@@ -264,31 +264,77 @@ public static class Glyphs
         ShadedShape(c, hump, Palette.GoldLight, Palette.Gold, MathF.Max(1.5f, s * 0.08f));
     }
 
+    /// <summary>
+    /// A tiger's head seen from the front, brows drawn down and fangs bared: the leader of the beast
+    /// tide, so the card reads as a charge of wild animals and not as a toy.
+    /// </summary>
     public static void BeastHead(SKCanvas c, float x, float y, float s, SKColor fill)
     {
+        var light = Palette.Lighter(fill, 0.3f);
+        var white = SKColor.Parse("#F8F1E2");
+        var line = L(s);
         foreach (var side in new[] { -1f, 1f })
         {
-            using var ear = Circle(x + side * s * 0.26f, y - s * 0.28f, s * 0.12f);
-            ShadedShape(c, ear, Palette.Lighter(fill, 0.3f), fill, L(s));
+            using var ear = Blob([new(x + side * s * 0.16f, y - s * 0.3f), new(x + side * s * 0.3f, y - s * 0.44f), new(x + side * s * 0.4f, y - s * 0.36f), new(x + side * s * 0.36f, y - s * 0.18f)]);
+            ShadedShape(c, ear, fill, Palette.Darker(fill, 0.25f), line);
+            using var inner = Blob([new(x + side * s * 0.23f, y - s * 0.29f), new(x + side * s * 0.31f, y - s * 0.38f), new(x + side * s * 0.34f, y - s * 0.26f)]);
+            using var innerFill = Fill(Palette.Alpha(Palette.Ink, 0.75f));
+            c.DrawPath(inner, innerFill);
         }
-        using var head = Oval(new SKRect(x - s * 0.38f, y - s * 0.36f, x + s * 0.38f, y + s * 0.36f));
-        ShadedShape(c, head, Palette.Lighter(fill, 0.35f), fill, L(s));
-        foreach (var dx in new[] { -0.16f, 0.16f })
+        // The ruff flares into tufts at the cheeks, which gives the head its width and menace.
+        using var head = Blob([
+            new(x, y - s * 0.36f), new(x + s * 0.26f, y - s * 0.31f), new(x + s * 0.37f, y - s * 0.12f),
+            new(x + s * 0.47f, y + s * 0.02f), new(x + s * 0.37f, y + s * 0.08f), new(x + s * 0.44f, y + s * 0.2f),
+            new(x + s * 0.3f, y + s * 0.24f), new(x + s * 0.2f, y + s * 0.38f), new(x, y + s * 0.42f),
+            new(x - s * 0.2f, y + s * 0.38f), new(x - s * 0.3f, y + s * 0.24f), new(x - s * 0.44f, y + s * 0.2f),
+            new(x - s * 0.37f, y + s * 0.08f), new(x - s * 0.47f, y + s * 0.02f), new(x - s * 0.37f, y - s * 0.12f),
+            new(x - s * 0.26f, y - s * 0.31f)]);
+        ShadedShape(c, head, light, fill, 0);
+        c.Save();
+        c.ClipPath(head, antialias: true);
+        foreach (var side in new[] { -1f, 1f })
         {
-            Stroke(c, [new(x + dx * s - s * 0.08f, y - s * 0.3f), new(x + dx * s, y - s * 0.18f)], s * 0.06f, s * 0.05f, s * 0.01f, Palette.Ink);
+            // Stripes come in from the sides as tapering brush strokes, the way an ink painter draws them.
+            for (var i = 0; i < 3; i++)
+            {
+                var yy = y - s * 0.16f + i * s * 0.13f;
+                Stroke(c, [new(x + side * s * 0.5f, yy - s * 0.02f), new(x + side * s * 0.38f, yy + s * 0.01f), new(x + side * s * (0.28f + i * 0.02f), yy + s * 0.05f)], s * 0.07f, s * 0.05f, s * 0.005f, Palette.Ink);
+            }
+            Stroke(c, [new(x + side * s * 0.1f, y - s * 0.42f), new(x + side * s * 0.13f, y - s * 0.3f), new(x + side * s * 0.1f, y - s * 0.22f)], s * 0.05f, s * 0.035f, s * 0.005f, Palette.Ink);
         }
-        using var muzzle = Oval(new SKRect(x - s * 0.2f, y + s * 0.02f, x + s * 0.2f, y + s * 0.3f));
-        Shape(c, muzzle, Palette.Paper, L(s) * 0.7f);
-        using var eye = Fill(Palette.Ink);
-        c.DrawOval(new SKRect(x - s * 0.2f, y - s * 0.14f, x - s * 0.08f, y - s * 0.02f), eye);
-        c.DrawOval(new SKRect(x + s * 0.08f, y - s * 0.14f, x + s * 0.2f, y - s * 0.02f), eye);
-        using var nose = Fill(Palette.CinnabarDark);
-        c.DrawOval(new SKRect(x - s * 0.06f, y + s * 0.04f, x + s * 0.06f, y + s * 0.12f), nose);
+        c.Restore();
+        using var outline = Stroke(Palette.Ink, line);
+        c.DrawPath(head, outline);
+        // 王 on the brow: the tiger's own mark in folk painting.
+        Stroke(c, [new(x - s * 0.08f, y - s * 0.27f), new(x + s * 0.08f, y - s * 0.27f)], s * 0.04f, s * 0.035f, s * 0.02f, Palette.Ink);
+        Stroke(c, [new(x - s * 0.065f, y - s * 0.215f), new(x + s * 0.065f, y - s * 0.215f)], s * 0.035f, s * 0.03f, s * 0.02f, Palette.Ink);
+        Stroke(c, [new(x - s * 0.09f, y - s * 0.155f), new(x + s * 0.09f, y - s * 0.155f)], s * 0.04f, s * 0.035f, s * 0.02f, Palette.Ink);
+        Stroke(c, [new(x, y - s * 0.28f), new(x, y - s * 0.15f)], s * 0.035f, s * 0.035f, s * 0.03f, Palette.Ink);
+        using var muzzle = Blob([new(x, y - s * 0.02f), new(x + s * 0.2f, y + s * 0.06f), new(x + s * 0.22f, y + s * 0.2f), new(x, y + s * 0.36f), new(x - s * 0.22f, y + s * 0.2f), new(x - s * 0.2f, y + s * 0.06f)]);
+        Shape(c, muzzle, white, line * 0.7f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            using var eye = Poly(new(x + side * s * 0.06f, y - s * 0.08f), new(x + side * s * 0.22f, y - s * 0.12f), new(x + side * s * 0.18f, y - s * 0.03f));
+            Shape(c, eye, Palette.GoldLight, line * 0.6f);
+            using var pupil = Fill(Palette.Ink);
+            c.DrawCircle(x + side * s * 0.15f, y - s * 0.075f, s * 0.025f, pupil);
+            // Brows pulled down towards the nose.
+            Stroke(c, [new(x + side * s * 0.04f, y - s * 0.1f), new(x + side * s * 0.14f, y - s * 0.15f), new(x + side * s * 0.25f, y - s * 0.15f)], s * 0.05f, s * 0.04f, s * 0.01f, Palette.Ink);
+            using var dots = Fill(Palette.Alpha(Palette.Ink, 0.7f));
+            for (var i = 0; i < 3; i++) c.DrawCircle(x + side * s * (0.08f + i * 0.045f), y + s * (0.11f + (i % 2) * 0.025f), s * 0.012f, dots);
+        }
+        using var nose = Poly(new(x - s * 0.07f, y + s * 0.03f), new(x + s * 0.07f, y + s * 0.03f), new(x, y + s * 0.11f));
+        Shape(c, nose, SKColor.Parse("#7A3A34"), line * 0.5f);
+        using var mouth = Blob([new(x - s * 0.12f, y + s * 0.17f), new(x + s * 0.12f, y + s * 0.17f), new(x + s * 0.08f, y + s * 0.3f), new(x - s * 0.08f, y + s * 0.3f)]);
+        Shape(c, mouth, Palette.CinnabarDark, line * 0.6f);
         using var fang = Fill(SKColors.White);
-        using var left = Poly(new(x - s * 0.1f, y + s * 0.2f), new(x - s * 0.06f, y + s * 0.32f), new(x - s * 0.02f, y + s * 0.2f));
-        using var right = Poly(new(x + s * 0.02f, y + s * 0.2f), new(x + s * 0.06f, y + s * 0.32f), new(x + s * 0.1f, y + s * 0.2f));
-        c.DrawPath(left, fang);
-        c.DrawPath(right, fang);
+        using var fangInk = Stroke(Palette.Ink, MathF.Max(1, line * 0.35f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            using var tooth = Poly(new(x + side * s * 0.1f, y + s * 0.17f), new(x + side * s * 0.045f, y + s * 0.17f), new(x + side * s * 0.07f, y + s * 0.27f));
+            c.DrawPath(tooth, fang);
+            c.DrawPath(tooth, fangInk);
+        }
     }
 
     public static void Pill(SKCanvas c, float x, float y, float s, SKColor fill, bool smoke)
@@ -334,18 +380,61 @@ public static class Glyphs
         c.DrawCircle(x, y, s * 0.07f, heart);
     }
 
+    /// <summary>
+    /// The straw dog of the rites, side on: bundles of straw bound with red cord into a body, legs, a
+    /// pointed head and a tuft of tail, with a paper charm at its neck, so it reads as an offering.
+    /// </summary>
     public static void StrawDog(SKCanvas c, float x, float y, float s)
     {
-        using var head = Blob([new(x - s * 0.3f, y + s * 0.1f), new(x - s * 0.26f, y - s * 0.2f), new(x + s * 0.04f, y - s * 0.3f), new(x + s * 0.36f, y - s * 0.1f), new(x + s * 0.42f, y + s * 0.12f), new(x + s * 0.1f, y + s * 0.3f), new(x - s * 0.2f, y + s * 0.28f)]);
-        ShadedShape(c, head, Palette.Lighter(Palette.Straw, 0.2f), Palette.StrawDark, L(s));
-        using var ear = Poly(new(x - s * 0.22f, y - s * 0.16f), new(x - s * 0.2f, y - s * 0.46f), new(x + s * 0.02f, y - s * 0.26f));
-        ShadedShape(c, ear, Palette.Straw, Palette.StrawDark, L(s));
-        using var straw = Stroke(Palette.Alpha(Palette.StrawDark, 0.8f), s * 0.025f);
-        for (var i = 0; i < 6; i++) c.DrawLine(x - s * 0.2f + i * s * 0.1f, y - s * 0.2f, x - s * 0.16f + i * s * 0.1f, y + s * 0.24f, straw);
+        var line = L(s);
+        var straw = Palette.Straw;
+        var dark = Palette.StrawDark;
+        void Bundle(SKPoint a, SKPoint b, float width, int strands)
+        {
+            using var body = StrokePath([a, b], width, width * 1.05f, width * 0.9f);
+            ShadedShape(c, body, Palette.Lighter(straw, 0.3f), straw, line * 0.6f);
+            var dx = b.X - a.X;
+            var dy = b.Y - a.Y;
+            var len = MathF.Max(1e-3f, MathF.Sqrt(dx * dx + dy * dy));
+            var (nx, ny) = (-dy / len, dx / len);
+            using var strand = Stroke(Palette.Alpha(Palette.WoodDark, 0.55f), MathF.Max(1, s * 0.012f));
+            for (var i = 1; i < strands; i++)
+            {
+                var o = (i / (float)strands - 0.5f) * width * 0.8f;
+                c.DrawLine(a.X + nx * o + dx * 0.08f, a.Y + ny * o + dy * 0.08f, b.X + nx * o - dx * 0.08f, b.Y + ny * o - dy * 0.08f, strand);
+            }
+        }
+        void Cord(SKPoint at, SKPoint across, float half)
+        {
+            using var cord = Stroke(Palette.Cinnabar, s * 0.045f);
+            cord.StrokeCap = SKStrokeCap.Round;
+            c.DrawLine(at.X - across.X * half, at.Y - across.Y * half, at.X + across.X * half, at.Y + across.Y * half, cord);
+        }
+        // Legs behind the body first, splayed at the foot like cut straw.
+        foreach (var (hx, fx) in new[] { (-0.24f, -0.3f), (-0.12f, -0.08f), (0.14f, 0.1f), (0.25f, 0.3f) })
+        {
+            Bundle(new(x + hx * s, y + s * 0.04f), new(x + fx * s, y + s * 0.34f), s * 0.12f, 3);
+            Stroke(c, [new(x + fx * s - s * 0.05f, y + s * 0.37f), new(x + fx * s, y + s * 0.33f), new(x + fx * s + s * 0.05f, y + s * 0.37f)], s * 0.02f, s * 0.03f, s * 0.02f, dark);
+        }
+        // The tail: a loose tuft curling up from the rump.
+        Stroke(c, [new(x - s * 0.3f, y - s * 0.04f), new(x - s * 0.42f, y - s * 0.14f), new(x - s * 0.44f, y - s * 0.28f)], s * 0.1f, s * 0.07f, s * 0.01f, straw);
+        Stroke(c, [new(x - s * 0.32f, y - s * 0.06f), new(x - s * 0.4f, y - s * 0.16f), new(x - s * 0.4f, y - s * 0.26f)], s * 0.02f, s * 0.015f, s * 0.005f, dark);
+        Bundle(new(x - s * 0.32f, y - s * 0.02f), new(x + s * 0.28f, y - s * 0.02f), s * 0.2f, 5);
+        // Neck and head: a bundle bent up and forward ending in a pointed muzzle.
+        Bundle(new(x + s * 0.22f, y - s * 0.04f), new(x + s * 0.3f, y - s * 0.24f), s * 0.12f, 3);
+        using var head = Blob([new(x + s * 0.18f, y - s * 0.27f), new(x + s * 0.29f, y - s * 0.38f), new(x + s * 0.42f, y - s * 0.32f), new(x + s * 0.52f, y - s * 0.22f), new(x + s * 0.37f, y - s * 0.16f), new(x + s * 0.23f, y - s * 0.18f)]);
+        ShadedShape(c, head, Palette.Lighter(straw, 0.35f), straw, line * 0.7f);
+        using var ear = Poly(new(x + s * 0.24f, y - s * 0.32f), new(x + s * 0.22f, y - s * 0.46f), new(x + s * 0.32f, y - s * 0.35f));
+        ShadedShape(c, ear, straw, dark, line * 0.6f);
         using var eye = Fill(Palette.Ink);
-        c.DrawCircle(x + s * 0.14f, y - s * 0.04f, s * 0.05f, eye);
-        using var tie = Stroke(Palette.Cinnabar, s * 0.06f);
-        c.DrawLine(x - s * 0.06f, y - s * 0.28f, x - s * 0.02f, y + s * 0.3f, tie);
+        c.DrawCircle(x + s * 0.35f, y - s * 0.28f, s * 0.025f, eye);
+        Cord(new(x - s * 0.18f, y - s * 0.02f), new(0, 1), s * 0.11f);
+        Cord(new(x + s * 0.12f, y - s * 0.02f), new(0, 1), s * 0.11f);
+        Cord(new(x + s * 0.27f, y - s * 0.17f), new(0.94f, 0.34f), s * 0.07f);
+        // A yellow charm with a cinnabar stroke hangs from the neck cord.
+        using var charm = RoundRect(new SKRect(x + s * 0.27f, y - s * 0.13f, x + s * 0.35f, y + s * 0.05f), s * 0.01f);
+        Shape(c, charm, SKColor.Parse("#F1D36B"), line * 0.5f);
+        Stroke(c, [new(x + s * 0.31f, y - s * 0.1f), new(x + s * 0.3f, y - s * 0.04f), new(x + s * 0.32f, y + s * 0.02f)], s * 0.02f, s * 0.025f, s * 0.01f, Palette.Cinnabar);
     }
 
     public static void RedDust(SKCanvas c, float x, float y, float s)

@@ -16,7 +16,7 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
     public IEnumerable<GeneratedSprite> Generate(ContentContext ctx)
     {
         var tf = ctx.Typeface;
-        var jobs = new List<(string Name, float W, float H, float Ppu, Action<SKCanvas, float, float> Paint)>
+        var jobs = new List<UiKit.Job>
         {
             ("login_bg", 1920, 1080, 25, (c, w, h) => LoginBackground(c, w, h)),
             ("title_bg", 1920, 1080, 25, (c, w, h) => TitleBackground(c, w, h)),
@@ -55,14 +55,14 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
             ("ad_timer", 120, 120, 100, (c, w, h) => TimerRing(c, w)),
             ("list_frame", 880, 640, 40, (c, w, h) => ListFrame(c, w, h)),
             ("round_item_bg", 1300, 216, 40, (c, w, h) => UiKit.PaperPanel(c, w, h, 22, 5, 82, 0.97f, corners: true)),
-            ("round_item_lock", 1300, 216, 40, (c, w, h) => LockVeil(c, w, h)),
+            ("round_item_lock", 1300, 216, 40, (c, w, h) => UiKit.HatchedCover(c, w, h, 18, SKColor.Parse("#24221E"), 0.72f, 0.5f, 5, 34, rim: false)),
             ("round_choose", 1300, 216, 40, (c, w, h) => GlowFrame(c, w, h, 20)),
             ("round_cond_bg", 520, 196, 60, (c, w, h) => Inset(c, w, h)),
             ("round_icon_choose", 348, 208, 60, (c, w, h) => GlowFrame(c, w, h, 14)),
             ("reward_banner", 1180, 360, 40, (c, w, h) => RewardBanner(c, w, h)),
             ("reward_card", 380, 540, 40, (c, w, h) => Card(c, w, h, Palette.Paper, Palette.Gold)),
             ("reward_face", 380, 540, 40, (c, w, h) => Card(c, w, h, SKColor.Parse("#FBF3E2"), Palette.Cinnabar)),
-            ("reward_mask", 380, 540, 40, (c, w, h) => LockVeil(c, w, h)),
+            ("reward_mask", 380, 540, 40, (c, w, h) => UiKit.HatchedCover(c, w, h, 18, SKColor.Parse("#24221E"), 0.72f, 0.5f, 5, 34, rim: false)),
             ("reward_seal", 150, 150, 100, (c, w, h) => RewardSeal(c, w)),
             ("reward_slot", 96, 96, 100, (c, w, h) => Slot(c, w, w)),
             ("slot_item", 190, 290, 60, (c, w, h) => Slot(c, w, h)),
@@ -79,15 +79,7 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
             ("panel_mid", 1200, 820, 35, (c, w, h) => UiKit.PaperPanel(c, w, h, 28, 9, 87)),
             ("panel_small", 840, 600, 45, (c, w, h) => UiKit.PaperPanel(c, w, h, 24, 8, 88)),
         };
-        var results = new GeneratedSprite[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
-        {
-            var (name, w, h, ppu, paint) = jobs[i];
-            using var sc = new SpriteCanvas(w, h, ppu);
-            paint(sc.Canvas, w, h);
-            results[i] = sc.Finish(name);
-        });
-        return results;
+        return UiKit.PaintAll(jobs);
     }
 
     /// <summary>The login view: peaks framing a moonlit valley, mist between the ridges, a lake of light below.</summary>
@@ -472,18 +464,6 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         c.Restore();
         using var ink = Stroke(Palette.Alpha(Palette.Ink, 0.85f), 4);
         c.DrawPath(inset, ink);
-    }
-
-    private static void LockVeil(SKCanvas c, float w, float h)
-    {
-        using var plate = RoundRect(new SKRect(4, 4, w - 4, h - 4), 18);
-        using var p = Fill(Palette.Alpha(SKColor.Parse("#24221E"), 0.72f));
-        c.DrawPath(plate, p);
-        using var hatch = Stroke(Palette.Alpha(Palette.InkGrey, 0.5f), 5);
-        c.Save();
-        c.ClipPath(plate, antialias: true);
-        for (var x = -h; x < w; x += 34) c.DrawLine(x, h, x + h, 0, hatch);
-        c.Restore();
     }
 
     private static void GlowFrame(SKCanvas c, float w, float h, float radius)

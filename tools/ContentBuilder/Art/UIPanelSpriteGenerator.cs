@@ -22,7 +22,7 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
     public IEnumerable<GeneratedSprite> Generate(ContentContext ctx)
     {
         var tf = ctx.Typeface;
-        var jobs = new List<(string Name, float W, float H, float Ppu, Action<SKCanvas, float, float> Paint)>
+        var jobs = new List<UiKit.Job>
         {
             ("Icom_Big_Soulpower", 128, 128, 100, (c, w, h) => Glyphs.Soul(c, w / 2, h / 2, w * 0.9f, SKColor.Parse("#6FB8FF"))),
             ("Icom_Big_Spiritualpower", 128, 128, 100, (c, w, h) => Glyphs.Crystal(c, w / 2, h / 2, w * 0.9f, Palette.Jade)),
@@ -78,7 +78,11 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
             ("orb_full", 56, 56, 200, (c, w, h) => SpiritOrb(c, w, full: true)),
             ("orb_ring", 56, 56, 200, (c, w, h) => OrbRing(c, w)),
             ("red_dot", 40, 40, 200, (c, w, h) => RedDot(c, w)),
-            ("lock_cover", 320, 120, 75, (c, w, h) => LockCover(c, w, h)),
+            ("lock_cover", 320, 120, 75, (c, w, h) =>
+            {
+                UiKit.HatchedCover(c, w, h, 16, SKColor.Parse("#2A2824"), 0.78f, 0.6f, 3, 22, rim: true);
+                Padlock(c, h * 0.8f, w / 2 - h * 0.4f, h * 0.1f);
+            }),
             ("toggle_on", 120, 60, 200, (c, w, h) => Toggle(c, w, h, on: true)),
             ("toggle_off", 120, 60, 200, (c, w, h) => Toggle(c, w, h, on: false)),
             ("arrow_left", 64, 64, 150, (c, w, h) => Arrow(c, w, 180)),
@@ -142,15 +146,7 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
             jobs.Add(("Head_" + n, 128, 128, 80, (c, w, h) => Head(c, w, n)));
         }
 
-        var results = new GeneratedSprite[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
-        {
-            var (name, w, h, ppu, paint) = jobs[i];
-            using var sc = new SpriteCanvas(w, h, ppu);
-            paint(sc.Canvas, w, h);
-            results[i] = sc.Finish(name);
-        });
-        return results;
+        return UiKit.PaintAll(jobs);
     }
 
     private static IEnumerable<int> Ints(ContentContext ctx, string table, string field) =>
@@ -239,23 +235,6 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
         }
     }
 
-    private static void Bagua(SKCanvas c, float s)
-    {
-        var m = s / 2;
-        using var bar = Stroke(Palette.InkGrey, s * 0.06f);
-        for (var i = 0; i < 8; i++)
-        {
-            c.Save();
-            c.RotateDegrees(i * 45, m, m);
-            c.DrawLine(m - s * 0.09f, s * 0.1f, m + s * 0.09f, s * 0.1f, bar);
-            c.Restore();
-        }
-        using var ring = Stroke(Palette.InkGrey, s * 0.07f);
-        c.DrawCircle(m, m, s * 0.24f, ring);
-        using var dot = Fill(Palette.Cinnabar);
-        c.DrawCircle(m, m, s * 0.09f, dot);
-    }
-
     /// <summary>The brush circle of the loading screen, left open where the brush lifted.</summary>
     private static void Enso(SKCanvas c, float s)
     {
@@ -331,21 +310,6 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
         c.DrawPath(dot, p);
         using var rim = Stroke(Palette.Paper, s * 0.08f);
         c.DrawPath(dot, rim);
-    }
-
-    private static void LockCover(SKCanvas c, float w, float h)
-    {
-        using var plate = RoundRect(new SKRect(4, 4, w - 4, h - 4), 16);
-        using var p = Fill(Palette.Alpha(SKColor.Parse("#2A2824"), 0.78f));
-        c.DrawPath(plate, p);
-        using var hatch = Stroke(Palette.Alpha(Palette.InkGrey, 0.6f), 3);
-        c.Save();
-        c.ClipPath(plate, antialias: true);
-        for (var x = -h; x < w; x += 22) c.DrawLine(x, h, x + h, 0, hatch);
-        c.Restore();
-        using var rim = Stroke(Palette.Alpha(Palette.Ink, 0.9f), 3);
-        c.DrawPath(plate, rim);
-        Padlock(c, h * 0.8f, w / 2 - h * 0.4f, h * 0.1f);
     }
 
     private static void Padlock(SKCanvas c, float s, float ox = 0, float oy = 0)
@@ -531,20 +495,7 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
         }
         var r = s * 0.2f;
         var cy = m + sink;
-        using var white = Fill(UiKit.Tone(Palette.Paper, look));
-        using var black = Fill(Palette.Ink);
-        c.DrawCircle(m, cy, r, white);
-        using var half = new SKPathBuilder();
-        half.AddArc(new SKRect(m - r, cy - r, m + r, cy + r), 90, 180);
-        half.ArcTo(new SKRect(m - r / 2, cy - r, m + r / 2, cy), 270, 180, false);
-        half.ArcTo(new SKRect(m - r / 2, cy, m + r / 2, cy + r), 270, -180, false);
-        half.Close();
-        using var halfPath = half.Detach();
-        c.DrawPath(halfPath, black);
-        c.DrawCircle(m, cy - r / 2, r / 6, black);
-        c.DrawCircle(m, cy + r / 2, r / 6, white);
-        using var rim = Stroke(UiKit.Tone(Palette.Gold, look), 3);
-        c.DrawCircle(m, cy, r, rim);
+        UiKit.YinYang(c, m, cy, r, UiKit.Tone(Palette.Paper, look), UiKit.Tone(Palette.Gold, look));
     }
 
     private static void LightningButton(SKCanvas c, float s, UiKit.Look look)

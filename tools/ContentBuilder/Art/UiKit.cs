@@ -13,6 +13,27 @@ public static class UiKit
     /// <summary>The look of a button: its resting face, pressed (darker, sunk) or disabled (greyed).</summary>
     public enum Look { Normal, Pressed, Disabled }
 
+    /// <summary>One picture of a screen atlas: its name, logical size, stored pixels per unit and painter.</summary>
+    public readonly record struct Job(string Name, float W, float H, float Ppu, Action<SKCanvas, float, float> Paint)
+    {
+        public static implicit operator Job((string Name, float W, float H, float Ppu, Action<SKCanvas, float, float> Paint) t) =>
+            new(t.Name, t.W, t.H, t.Ppu, t.Paint);
+    }
+
+    /// <summary>Paints every job on its own canvas, in parallel, keeping the list's order.</summary>
+    public static GeneratedSprite[] PaintAll(IReadOnlyList<Job> jobs)
+    {
+        var results = new GeneratedSprite[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            var job = jobs[i];
+            using var sc = new SpriteCanvas(job.W, job.H, job.Ppu);
+            job.Paint(sc.Canvas, job.W, job.H);
+            results[i] = sc.Finish(job.Name);
+        });
+        return results;
+    }
+
     public static SKColor Tone(SKColor c, Look look) => look switch
     {
         Look.Pressed => Palette.Darker(c, 0.18f),
@@ -181,5 +202,40 @@ public static class UiKit
         using var border = Stroke(Palette.Paper, size * 0.05f);
         c.DrawRoundRect(new SKRect(x - size * 0.4f, y - size * 0.4f, x + size * 0.4f, y + size * 0.4f), size * 0.08f, size * 0.08f, border);
         Text(c, glyph, x, y + size * 0.24f, size * 0.62f, typeface, Palette.Paper, SKTextAlign.Center, bold: true);
+    }
+
+    /// <summary>A dark veil with diagonal hatching over something not yet open: locked rows, cards, buttons.</summary>
+    public static void HatchedCover(SKCanvas c, float w, float h, float radius, SKColor veil, float veilAlpha, float hatchAlpha, float hatchWidth, float spacing, bool rim)
+    {
+        using var plate = RoundRect(new SKRect(4, 4, w - 4, h - 4), radius);
+        using var p = Fill(Palette.Alpha(veil, veilAlpha));
+        c.DrawPath(plate, p);
+        using var hatch = Stroke(Palette.Alpha(Palette.InkGrey, hatchAlpha), hatchWidth);
+        c.Save();
+        c.ClipPath(plate, antialias: true);
+        for (var x = -h; x < w; x += spacing) c.DrawLine(x, h, x + h, 0, hatch);
+        c.Restore();
+        if (!rim) return;
+        using var ink = Stroke(Palette.Alpha(Palette.Ink, 0.9f), 3);
+        c.DrawPath(plate, ink);
+    }
+
+    /// <summary>The taiji: light and ink halves with their eyes, in a thin coloured rim.</summary>
+    public static void YinYang(SKCanvas c, float x, float y, float r, SKColor light, SKColor rimColor)
+    {
+        using var white = Fill(light);
+        using var black = Fill(Palette.Ink);
+        c.DrawCircle(x, y, r, white);
+        using var half = new SKPathBuilder();
+        half.AddArc(new SKRect(x - r, y - r, x + r, y + r), 90, 180);
+        half.ArcTo(new SKRect(x - r / 2, y - r, x + r / 2, y), 270, 180, false);
+        half.ArcTo(new SKRect(x - r / 2, y, x + r / 2, y + r), 270, -180, false);
+        half.Close();
+        using var halfPath = half.Detach();
+        c.DrawPath(halfPath, black);
+        c.DrawCircle(x, y - r / 2, r / 6, black);
+        c.DrawCircle(x, y + r / 2, r / 6, white);
+        using var rim = Stroke(rimColor, 3);
+        c.DrawCircle(x, y, r, rim);
     }
 }
