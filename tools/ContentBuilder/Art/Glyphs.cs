@@ -102,15 +102,33 @@ public static class Glyphs
         c.DrawLine(x - s * 0.3f, y - s * 0.08f, x + s * 0.3f, y - s * 0.08f, band);
     }
 
+    /// <summary>
+    /// Heaven's aid: palms pressed together in prayer under a halo, sleeves at the wrists and rays
+    /// behind, one closed shape so it reads as hands at icon size.
+    /// </summary>
     public static void Halo(SKCanvas c, float x, float y, float s, SKColor fill)
     {
-        Glow(c, x, y - s * 0.1f, s * 0.5f, Palette.Alpha(fill, 0.8f), 0.8f);
-        using var ring = Stroke(fill, s * 0.08f);
-        c.DrawOval(new SKRect(x - s * 0.32f, y - s * 0.44f, x + s * 0.32f, y - s * 0.22f), ring);
+        Glow(c, x, y - s * 0.12f, s * 0.5f, Palette.Alpha(fill, 0.8f), 0.8f);
+        Rays(c, x, y - s * 0.05f, s * 0.2f, s * 0.48f, 12, s * 0.035f, Palette.Alpha(Palette.Gold, 0.55f));
+        using var ring = Stroke(fill, s * 0.07f);
+        c.DrawOval(new SKRect(x - s * 0.24f, y - s * 0.47f, x + s * 0.24f, y - s * 0.33f), ring);
+        using var ringInk = Stroke(Palette.Alpha(Palette.GoldDark, 0.8f), MathF.Max(1, s * 0.015f));
+        c.DrawOval(new SKRect(x - s * 0.27f, y - s * 0.49f, x + s * 0.27f, y - s * 0.31f), ringInk);
+        var line = L(s);
+        using var palms = Blob([
+            new(x, y - s * 0.3f), new(x + s * 0.12f, y - s * 0.12f), new(x + s * 0.19f, y + s * 0.08f),
+            new(x + s * 0.17f, y + s * 0.26f), new(x, y + s * 0.3f), new(x - s * 0.17f, y + s * 0.26f),
+            new(x - s * 0.19f, y + s * 0.08f), new(x - s * 0.12f, y - s * 0.12f)]);
+        ShadedShape(c, palms, Palette.Skin, Palette.SkinShade, line);
+        // The parting of the palms and the two thumbs are what make the shape a pair of hands.
+        Stroke(c, [new(x, y - s * 0.26f), new(x + s * 0.005f, y), new(x, y + s * 0.27f)], s * 0.012f, s * 0.03f, s * 0.02f, Palette.Ink);
         foreach (var side in new[] { -1f, 1f })
         {
-            using var hand = Blob([new(x + side * s * 0.04f, y + s * 0.42f), new(x + side * s * 0.06f, y - s * 0.08f), new(x + side * s * 0.2f, y - s * 0.12f), new(x + side * s * 0.3f, y + s * 0.2f), new(x + side * s * 0.24f, y + s * 0.42f)]);
-            ShadedShape(c, hand, Palette.Skin, Palette.SkinShade, L(s));
+            Stroke(c, [new(x + side * s * 0.14f, y + s * 0.02f), new(x + side * s * 0.07f, y + s * 0.06f), new(x + side * s * 0.04f, y + s * 0.16f)], s * 0.01f, s * 0.026f, s * 0.012f, Palette.Alpha(Palette.Ink, 0.8f));
+            using var sleeve = Blob([new(x + side * s * 0.02f, y + s * 0.26f), new(x + side * s * 0.2f, y + s * 0.22f), new(x + side * s * 0.3f, y + s * 0.36f), new(x + side * s * 0.26f, y + s * 0.47f), new(x + side * s * 0.03f, y + s * 0.46f)]);
+            ShadedShape(c, sleeve, Palette.JadeLight, Palette.Jade, line);
+            using var cuff = Stroke(Palette.Gold, s * 0.03f);
+            c.DrawLine(x + side * s * 0.04f, y + s * 0.3f, x + side * s * 0.21f, y + s * 0.26f, cuff);
         }
     }
 
