@@ -39,12 +39,40 @@ public sealed class ItemIconGenerator : ISpriteGenerator
         }
     }
 
+    /// <summary>
+    /// The thunder-pattern stone: a dark river pebble with the square thunder spiral cut into its face
+    /// and glowing, so it reads as a charged charm rather than a plain rock.
+    /// </summary>
     private static void VeinStone(SKCanvas c, float x, float y, float s)
     {
-        Glow(c, x, y, s * 0.48f, Palette.Alpha(Palette.Lightning, 0.6f), 0.8f);
-        using var stone = Blob([new(x - s * 0.36f, y + s * 0.22f), new(x - s * 0.3f, y - s * 0.16f), new(x - s * 0.04f, y - s * 0.34f), new(x + s * 0.3f, y - s * 0.22f), new(x + s * 0.38f, y + s * 0.14f), new(x + s * 0.1f, y + s * 0.34f)]);
-        ShadedShape(c, stone, SKColor.Parse("#9AA0A8"), SKColor.Parse("#4E5460"), s * 0.05f);
-        LightningVein(c, x, y, s * 0.6f, Palette.Lightning);
+        Glow(c, x, y, s * 0.5f, Palette.Alpha(Palette.Lightning, 0.55f), 0.8f);
+        using var stone = Blob([new(x - s * 0.38f, y + s * 0.16f), new(x - s * 0.32f, y - s * 0.18f), new(x - s * 0.04f, y - s * 0.33f), new(x + s * 0.3f, y - s * 0.24f), new(x + s * 0.4f, y + s * 0.08f), new(x + s * 0.16f, y + s * 0.32f), new(x - s * 0.18f, y + s * 0.32f)]);
+        ShadedShape(c, stone, SKColor.Parse("#6B7482"), SKColor.Parse("#2A2F38"), s * 0.05f);
+        using var shine = Fill(Palette.Alpha(SKColors.White, 0.28f));
+        c.DrawOval(new SKRect(x - s * 0.26f, y - s * 0.27f, x + s * 0.02f, y - s * 0.16f), shine);
+        // 回-shaped thunder spiral, walked outward from the centre in square turns.
+        var step = s * 0.055f;
+        var pts = new List<SKPoint> { new(x, y + s * 0.02f) };
+        var (dx, dy) = (1, 0);
+        for (var i = 1; i <= 7; i++)
+        {
+            var last = pts[^1];
+            pts.Add(new SKPoint(last.X + dx * step * i, last.Y + dy * step * i));
+            (dx, dy) = (-dy, dx);
+        }
+        using var pb = new SKPathBuilder();
+        pb.MoveTo(pts[0]);
+        foreach (var p in pts.Skip(1)) pb.LineTo(p);
+        using var spiral = pb.Detach();
+        using var groove = Stroke(Palette.Alpha(Palette.Ink, 0.7f), s * 0.07f);
+        groove.StrokeJoin = SKStrokeJoin.Miter;
+        c.DrawPath(spiral, groove);
+        using var glow = Stroke(Palette.Alpha(Palette.Lightning, 0.75f), s * 0.045f);
+        glow.StrokeJoin = SKStrokeJoin.Miter;
+        c.DrawPath(spiral, glow);
+        using var core = Stroke(SKColors.White, s * 0.016f);
+        core.StrokeJoin = SKStrokeJoin.Miter;
+        c.DrawPath(spiral, core);
     }
 
     private static void LightningVein(SKCanvas c, float x, float y, float s, SKColor color)
