@@ -166,7 +166,8 @@ public static class HubPainter
     {
         var m = s / 2;
         Glow(c, m, m, m * 0.55f, Palette.Alpha(Palette.GoldLight, 0.55f), 0.8f);
-        Rays(c, m, m, m * 0.16f, m * 0.98f, 12, s * 0.035f, Palette.Alpha(Palette.GoldLight, 0.85f));
+        // Gold deep enough to read on the paper sheet, not only on the night sky.
+        Rays(c, m, m, m * 0.16f, m * 0.98f, 12, s * 0.035f, Palette.Alpha(Palette.Mix(Palette.Gold, Palette.GoldLight, 0.4f), 0.85f));
         Rays(c, m, m, m * 0.16f, m * 0.7f, 12, s * 0.022f, Palette.Alpha(SKColor.Parse("#FFF2C8"), 0.75f), MathF.PI / 12);
         for (var i = 0; i < 4; i++)
         {
