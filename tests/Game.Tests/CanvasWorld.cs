@@ -8,6 +8,14 @@ public abstract class CanvasWorld : GameWorld
 {
     protected static UIManager UI => UIManager.GetInstance();
 
+    /// <summary>Shows panel <paramref name="name"/> of <paramref name="bundle"/> and lets its load arrive.</summary>
+    protected T ShowFrom<T>(string bundle, string name, E_UI_Layer layer, Action<T>? callBack) where T : BasePanel
+    {
+        UI.ShowPanel(bundle, name, layer, callBack);
+        Frames(3);
+        return UI.GetPanel<T>(name) ?? throw new InvalidOperationException(name + " did not arrive: " + string.Join(" | ", Log));
+    }
+
     /// <summary>The centre of a control in canvas pixels, as the pointer sees it.</summary>
     protected static Vector2 CentreOf(Component control) => CentreOf(control.GameObject.RectTransform!);
 

@@ -13,7 +13,6 @@ public abstract class DataTestBase : GameWorld
 
     protected readonly Dictionary<string, string> Tables = new(DefaultTables);
     protected readonly Dictionary<string, int> Reads = [];
-    protected readonly List<string> Events = [];
 
     /// <summary>A data folder of this test's own, so saves and preferences never touch a player's.</summary>
     protected readonly string DataDir;
@@ -46,11 +45,19 @@ public abstract class DataTestBase : GameWorld
     protected static PlayerMgr Player => PlayerMgr.GetInstance();
     protected static PlayerData P => PlayerMgr.GetInstance().Dataplayer;
 
-    /// <summary>Records every raise of the named no-payload events, in order.</summary>
-    protected void Listen(params string[] names)
-    {
-        foreach (var name in names) EventCenter.GetInstance().AddEventListener(name, () => Events.Add(name));
-    }
+    /// <summary>The fixture's interface words as (simplified, traditional), so the two scripts' tables keep the same keys.</summary>
+    private static readonly (int Id, string Hans, string Hant)[] UiWords =
+    [
+        (10043, "灵气", "靈氣"), (10044, "魂力", "魂力"), (10045, "灵力", "靈力"),
+        (10046, "天魂", "天魂"), (10047, "地魂", "地魂"), (10048, "人魂", "人魂"),
+        (10069, "百", "百"), (10070, "千", "千"), (10071, "万", "萬"), (10072, "亿", "億"), (10073, "京", "京"),
+        (10131, "广告冷却中", "廣告冷卻中"),
+        (10200, "{0}", "{0}"),
+        (10201, "获得{0}个{1}", "獲得{0}個{1}"),
+    ];
+
+    /// <summary>The one interface word whose description is read, in both scripts.</summary>
+    private static readonly Dictionary<int, (string Hans, string Hant)> UiDescriptions = new() { [10200] = ("说明", "說明") };
 
     public static readonly IReadOnlyDictionary<string, string> DefaultTables = new Dictionary<string, string>
     {
@@ -109,28 +116,8 @@ public abstract class DataTestBase : GameWorld
             """,
         ["Item"] = """[ { "ID": 10003, "Name": "回魂丹", "Image": 3, "Desc": 20001 } ]""",
         ["Skill"] = """[ { "ID": 10001, "Name": "回灵", "SkillMode": 3, "Value": [1.5, 30], "Desc": 20002 } ]""",
-        ["UITips"] = """
-            [
-              { "ID": 10043, "Name": "灵气" }, { "ID": 10044, "Name": "魂力" }, { "ID": 10045, "Name": "灵力" },
-              { "ID": 10046, "Name": "天魂" }, { "ID": 10047, "Name": "地魂" }, { "ID": 10048, "Name": "人魂" },
-              { "ID": 10069, "Name": "百" }, { "ID": 10070, "Name": "千" }, { "ID": 10071, "Name": "万" },
-              { "ID": 10072, "Name": "亿" }, { "ID": 10073, "Name": "京" },
-              { "ID": 10131, "Name": "广告冷却中" },
-              { "ID": 10200, "Name": "{0}", "DescUI": "说明" },
-              { "ID": 10201, "Name": "获得{0}个{1}" }
-            ]
-            """,
-        ["UITips_CHT"] = """
-            [
-              { "ID": 10043, "Name": "靈氣" }, { "ID": 10044, "Name": "魂力" }, { "ID": 10045, "Name": "靈力" },
-              { "ID": 10046, "Name": "天魂" }, { "ID": 10047, "Name": "地魂" }, { "ID": 10048, "Name": "人魂" },
-              { "ID": 10069, "Name": "百" }, { "ID": 10070, "Name": "千" }, { "ID": 10071, "Name": "萬" },
-              { "ID": 10072, "Name": "億" }, { "ID": 10073, "Name": "京" },
-              { "ID": 10131, "Name": "廣告冷卻中" },
-              { "ID": 10200, "Name": "{0}", "DescUI": "說明" },
-              { "ID": 10201, "Name": "獲得{0}個{1}" }
-            ]
-            """,
+        ["UITips"] = UiTips(traditional: false),
+        ["UITips_CHT"] = UiTips(traditional: true),
         ["TipsConfig"] = """
             [
               { "ID": 20001, "Name": "回魂丹", "Desc": "重置修炼", "Desc_Fate": "天降回魂丹" },
@@ -144,4 +131,13 @@ public abstract class DataTestBase : GameWorld
             ]
             """,
     };
+
+    private static string UiTips(bool traditional)
+    {
+        string Pick((string Hans, string Hant) w) => traditional ? w.Hant : w.Hans;
+        var rows = UiWords.Select(w => UiDescriptions.TryGetValue(w.Id, out var desc)
+            ? $$"""{ "ID": {{w.Id}}, "Name": "{{Pick((w.Hans, w.Hant))}}", "DescUI": "{{Pick(desc)}}" }"""
+            : $$"""{ "ID": {{w.Id}}, "Name": "{{Pick((w.Hans, w.Hant))}}" }""");
+        return "[" + string.Join(", ", rows) + "]";
+    }
 }

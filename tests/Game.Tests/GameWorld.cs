@@ -11,6 +11,9 @@ public abstract class GameWorld : IDisposable
 {
     protected readonly Runtime Runtime;
     protected readonly List<string> Log = [];
+
+    /// <summary>The raises <see cref="Listen"/> recorded, in order.</summary>
+    protected readonly List<string> Events = [];
     private readonly Action<LogLevel, string> sink;
     private readonly Stack<Action> undo = new();
 
@@ -27,6 +30,12 @@ public abstract class GameWorld : IDisposable
     protected void Frames(int count, float seconds = 0.02f)
     {
         for (var i = 0; i < count; i++) Runtime.Tick(seconds);
+    }
+
+    /// <summary>Records every raise of the named no-payload events, in order.</summary>
+    protected void Listen(params string[] names)
+    {
+        foreach (var name in names) EventCenter.GetInstance().AddEventListener(name, () => Events.Add(name));
     }
 
     /// <summary>Points saves and preferences at a new temporary folder, so a test never touches a player's.</summary>

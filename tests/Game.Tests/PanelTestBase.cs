@@ -105,10 +105,6 @@ public abstract class PanelTestBase : CanvasWorld
         """);
 
     /// <summary>Shows a panel and lets its load arrive.</summary>
-    protected T Show<T>(string name, E_UI_Layer layer, Action<T>? callBack = null) where T : BasePanel
-    {
-        UI.ShowPanel("prefab_ab", name, layer, callBack);
-        Frames(3);
-        return UI.GetPanel<T>(name) ?? throw new InvalidOperationException(name + " did not arrive: " + string.Join(" | ", Log));
-    }
+    protected T Show<T>(string name, E_UI_Layer layer, Action<T>? callBack = null) where T : BasePanel =>
+        ShowFrom("prefab_ab", name, layer, callBack);
 }

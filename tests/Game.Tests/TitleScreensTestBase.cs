@@ -23,12 +23,9 @@ public abstract class TitleScreensTestBase : PanelShippedTestBase
     /// <summary>Real seconds in frames of 50 ms.</summary>
     protected void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / 0.05f), 0.05f);
 
-    protected T Show<T>(string name, E_UI_Layer layer, Action<T>? callBack = null) where T : BasePanel
-    {
-        UI.ShowPanel(CommonPath.UIPanel_ab, name, layer, callBack);
-        Frames(3);
-        return UI.GetPanel<T>(name) ?? throw new InvalidOperationException(name + " did not arrive: " + string.Join(" | ", Log));
-    }
+    /// <summary>Shows a shipped panel and lets its load arrive.</summary>
+    protected T Show<T>(string name, E_UI_Layer layer, Action<T>? callBack = null) where T : BasePanel =>
+        ShowFrom(CommonPath.UIPanel_ab, name, layer, callBack);
 
     /// <summary>Clicks the centre of the panel's control <paramref name="name"/> with the pointer.</summary>
     protected void Press(BasePanel panel, string name)
