@@ -5,7 +5,8 @@ namespace Tianwei.ContentBuilder;
 /// <summary>
 /// The cultivation hub's own pictures in atlas "SaUIPanel", beside the panel art the hub shares with
 /// the other screens: the four sacrifice seals, the lotus halos, the destiny gift's turning glow, the
-/// selection frames of accident cultivation and the shop, and the level pips. Each is authored at the
+/// selection frames of accident cultivation and the shop, the level pips and the sparks that fly to a
+/// levelled icon. Each is authored at the
 /// size its screen shows it, because images are stretched to their rectangles.
 /// </summary>
 public sealed class HubArtGenerator : ISpriteGenerator
@@ -32,6 +33,8 @@ public sealed class HubArtGenerator : ISpriteGenerator
             ("pip_curse", 26, 26, 300, (c, w, h) => HubPainter.Pip(c, w, HubPainter.PipKind.Curse)),
             ("pip_empty", 26, 26, 300, (c, w, h) => HubPainter.Pip(c, w, HubPainter.PipKind.Empty)),
             ("offer_choose", 314, 354, 80, (c, w, h) => HubPainter.OfferFrame(c, w, h)),
+            ("spark_buff", 96, 96, 100, (c, w, h) => HubPainter.Spark(c, w, curse: false)),
+            ("spark_curse", 96, 96, 100, (c, w, h) => HubPainter.Spark(c, w, curse: true)),
         };
         for (var i = 0; i < GiftFrames; i++)
         {

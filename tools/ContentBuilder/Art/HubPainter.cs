@@ -272,4 +272,37 @@ public static class HubPainter
         using var glint = Fill(Palette.Alpha(SKColors.White, 0.85f));
         c.DrawCircle(m - s * 0.1f, m - s * 0.12f, s * 0.07f, glint);
     }
+
+    /// <summary>
+    /// The spark that hops onto a levelled icon: a golden mote for a blessing or card, a violet ember
+    /// trailing smoke for the curse dragged along with it.
+    /// </summary>
+    public static void Spark(SKCanvas c, float s, bool curse)
+    {
+        var m = s / 2;
+        var glow = curse ? Palette.Violet : Palette.GoldLight;
+        var core = curse ? SKColor.Parse("#FF9C8A") : SKColor.Parse("#FFF6D8");
+        if (curse)
+        {
+            Soft(c, s * 0.05f, () =>
+            {
+                for (var i = 0; i < 5; i++)
+                {
+                    var a = i * MathF.PI * 2 / 5 + 0.3f;
+                    GlowEllipse(c, new SKRect(m + MathF.Cos(a) * s * 0.16f - s * 0.2f, m + MathF.Sin(a) * s * 0.16f - s * 0.14f,
+                        m + MathF.Cos(a) * s * 0.16f + s * 0.2f, m + MathF.Sin(a) * s * 0.16f + s * 0.14f), Palette.Alpha(Palette.VioletDark, 0.55f));
+                }
+            });
+        }
+        Glow(c, m, m, m, Palette.Alpha(glow, 0.9f), 1f);
+        Rays(c, m, m, s * 0.05f, m * 0.95f, 8, s * 0.035f, Palette.Alpha(curse ? Palette.Mix(Palette.Violet, Palette.Cinnabar, 0.3f) : Palette.Gold, 0.9f), MathF.PI / 8);
+        // A saturated heart under a small white star, so the spark reads on the paper sheet too.
+        using (var heart = Fill(curse ? SKColor.Parse("#9A3FD0") : Palette.Gold))
+        {
+            heart.Shader = SKShader.CreateRadialGradient(new SKPoint(m, m), s * 0.16f,
+                [core, curse ? SKColor.Parse("#9A3FD0") : Palette.Gold, (curse ? Palette.VioletDark : Palette.GoldDark).WithAlpha(0)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
+            c.DrawCircle(m, m, s * 0.16f, heart);
+        }
+        Sparkle(c, m, m, s * 0.22f, SKColors.White, 0f);
+    }
 }
