@@ -112,7 +112,7 @@ public class JourneyTests : FlowTestBase
     // ---- what the screen shows
 
     private static GameObject? Panel(string name) =>
-        UIManager.GetInstance().GetPanel<BasePanel>(name) is { } panel && panel.GameObject.ActiveInHierarchy ? panel.GameObject : null;
+        UIManager.GetInstance().GetPanel<BasePanel>(name) is { } panel && panel.IsShown && panel.GameObject.ActiveInHierarchy ? panel.GameObject : null;
 
     private static GameObject? Button(string name) =>
         Find(go => go.Name == name && go.GetComponent<Button>() is { } b && b.IsActiveAndEnabled);

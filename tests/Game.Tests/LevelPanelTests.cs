@@ -186,7 +186,7 @@ public sealed class LevelPanelTests : SkillTestBase
         Assert.True(panel.GameObject.ActiveSelf);
 
         panel.OnClick("UILevelPanel(Clone)");
-        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.False(panel.IsShown);
         Assert.Equal(0, paused);
     }
 }

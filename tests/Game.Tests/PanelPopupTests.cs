@@ -48,6 +48,75 @@ public sealed class PanelPopupTests : PanelTestBase
     }
 
     [Theory]
+    [InlineData("OpenerUp")]
+    [InlineData("OpenerFade")]
+    public void A_closed_pop_up_counts_as_closed_at_once_and_leaves_the_screen_when_its_motion_ends(string name)
+    {
+        var main = PauseCounter();
+        var pop = Show<OpeningPop>(name, E_UI_Layer.Mid);
+        Frames(120, 0.02f);
+        UI.HidePanel(pop.GameObject.Name);
+
+        Assert.Equal(0, main.Stop);
+        Assert.DoesNotContain(pop.GameObject.Name, UI.ShowPanelDic);
+        Assert.False(pop.IsShown);
+        Assert.True(pop.GameObject.ActiveSelf);
+
+        // Hiding it again, Escape and a storm of presses on its button all find it closed.
+        UI.HidePanel(pop.GameObject.Name);
+        Assert.Equal(0, main.Stop);
+        Assert.False(UI.Escape());
+        Calls.Clear();
+        for (var i = 0; i < 5; i++) Click(CentreOf(pop.GetControl<Button>("Open")!));
+        Assert.Empty(Calls);
+
+        Frames((int)(PopPanel.CloseSeconds / 0.02f) + 2, 0.02f);
+        Assert.False(pop.GameObject.ActiveSelf);
+        Assert.False(pop.IsClosing);
+    }
+
+    [Fact]
+    public void Showing_a_pop_up_while_it_leaves_turns_it_round_and_its_closing_never_lands_later()
+    {
+        var main = PauseCounter();
+        var pop = Show<PopPanel>("PopTop", E_UI_Layer.Top);
+        Frames(120, 0.02f);
+        UI.HidePanel("PopTop");
+        Frames(5, 0.02f);
+        var group = pop.GetComponent<CanvasGroup>()!;
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
+
+        UI.ShowPanel<PopPanel>("prefab_ab", "PopTop", E_UI_Layer.Top);
+        Assert.True(pop.IsShown);
+        Assert.Equal(1, main.Stop);
+        Assert.Single(UI.ShowPanelDic, "PopTop");
+        Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+
+        Frames(60, 0.02f);
+        Assert.True(pop.GameObject.ActiveSelf);
+        Assert.True(pop.IsShown);
+        UI.HidePanel("PopTop");
+        Assert.Equal(0, main.Stop);
+    }
+
+    [Fact]
+    public void A_static_pop_up_and_a_pop_up_closed_for_good_leave_at_once()
+    {
+        var main = PauseCounter();
+        var still = Show<OpeningPop>("Opener", E_UI_Layer.Mid);
+        var moving = Show<PopPanel>("PopTop", E_UI_Layer.Top);
+        UI.HidePanel("Opener");
+        Assert.False(still.GameObject.ActiveSelf);
+
+        UI.HidePanel("PopTop");
+        UI.ClosePanel("PopTop");
+        Frames(30, 0.02f);
+        Assert.True(moving.IsDestroyed);
+        Assert.Equal(0, main.Stop);
+        Assert.Empty(UI.ShowPanelDic);
+    }
+
+    [Theory]
     [InlineData(0.375f, false)]
     [InlineData(0.5f, false)]
     [InlineData(0.625f, true)]

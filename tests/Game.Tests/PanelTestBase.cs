@@ -83,6 +83,8 @@ public abstract class PanelTestBase : CanvasWorld
             Panel("PopMid", "PopPanel", ""","PopType":"POPUI_CENTRE_UP" """),
             Panel("PopTop", "PopPanel", ""","PopType":"POPUI_FADE" """),
             Panel("Opener", "OpeningPop", ""),
+            Panel("OpenerUp", "OpeningPop", ""","PopType":"POPUI_CENTRE_UP" """),
+            Panel("OpenerFade", "OpeningPop", ""","PopType":"POPUI_FADE" """),
             ("UILoading", "template", "UILoading.json",
                 """{"name":"UILoading","rect":{},"components":[{"type":"UILoading"}],"children":[{"name":"load","rect":{"size":[64,64]}}]}"""),
             ("Row", "template", "Row.json", """{"name":"Row","rect":{"size":[100.7,50.2]},"components":[{"type":"NumberRow"}]}"""));

@@ -38,7 +38,7 @@ public sealed class RewardTests : TitleScreensTestBase
 
     private void Background() => Click(new Vector2(30, 30));
 
-    private static bool Open(UIReward reward) => reward.GameObject.ActiveSelf;
+    private static bool Open(UIReward reward) => reward.IsShown;
 
     [Fact]
     public void Three_cards_are_drawn_from_the_band_of_the_score()

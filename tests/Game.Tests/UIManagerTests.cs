@@ -43,7 +43,7 @@ public sealed class UIManagerTests : PanelTestBase
 
         UI.HidePanel("PopTop");
         Assert.Equal(["PopMid"], UI.ShowPanelDic);
-        Assert.False(UI.GetPanel<PopPanel>("PopTop")!.GameObject.ActiveSelf);
+        Assert.False(UI.GetPanel<PopPanel>("PopTop")!.IsShown);
 
         Show<PopPanel>("PopTop", E_UI_Layer.Top);
         Assert.Equal(["PopMid", "PopTop"], UI.ShowPanelDic);
@@ -159,11 +159,11 @@ public sealed class UIManagerTests : PanelTestBase
         Show<PopPanel>("PopMid", E_UI_Layer.Mid);
 
         PressKey(Key.Escape);
-        Assert.False(UI.GetPanel<PopPanel>("PopTop")!.GameObject.ActiveSelf);
+        Assert.False(UI.GetPanel<PopPanel>("PopTop")!.IsShown);
         Assert.True(UI.GetPanel<PopPanel>("PopMid")!.GameObject.ActiveSelf);
 
         PressKey(Key.Escape);
-        Assert.False(UI.GetPanel<PopPanel>("PopMid")!.GameObject.ActiveSelf);
+        Assert.False(UI.GetPanel<PopPanel>("PopMid")!.IsShown);
 
         // A bottom-layer screen without its own Escape handling is never hidden by the key.
         Assert.False(UI.Escape());

@@ -34,16 +34,26 @@ public class BasePanel : Component
     {
         // The name is fixed now, as for discovered controls: renaming the object later does not re-route it.
         var name = control.GameObject.Name;
+        // A panel on its way out has closed: a press that lands on it while it leaves is not for it.
         switch (control)
         {
             case Button button:
-                button.onClick.AddListener(() => OnClick(name));
+                button.onClick.AddListener(() => { if (!IsClosing) OnClick(name); });
                 break;
             case Toggle toggle:
-                toggle.onValueChanged.AddListener(value => OnValueChanged(name, value));
+                toggle.onValueChanged.AddListener(value => { if (!IsClosing) OnValueChanged(name, value); });
                 break;
         }
     }
+
+    /// <summary>
+    /// True while the panel is open: its object is active and it is not on its way out. A pop-up plays
+    /// its closing motion after it has closed, so its object can still be active while this is false.
+    /// </summary>
+    public bool IsShown => GameObject.ActiveSelf && !IsClosing;
+
+    /// <summary>True while a closed panel is still leaving the screen; its object deactivates when it is gone.</summary>
+    public virtual bool IsClosing => false;
 
     public virtual void ShowMe() => GameObject.SetActive(true);
 

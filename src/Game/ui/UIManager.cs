@@ -148,9 +148,15 @@ public class UIManager : BaseManager<UIManager>, IHintPanels
             pending.hidden = true;
             return;
         }
-        if (!panelDic.TryGetValue(panelName, out var panel) || !panel.GameObject.ActiveSelf) return;
+        if (!panelDic.TryGetValue(panelName, out var panel) || !panel.IsShown) return;
+        Hide(panel);
+    }
+
+    /// <summary>Closes a shown panel; one that leaves with a motion deactivates itself when the motion ends.</summary>
+    private static void Hide(BasePanel panel)
+    {
         panel.HideMe();
-        panel.GameObject.SetActive(false);
+        if (!panel.IsClosing) panel.GameObject.SetActive(false);
     }
 
     public void HideAll()
@@ -159,9 +165,8 @@ public class UIManager : BaseManager<UIManager>, IHintPanels
         scratch.AddRange(panelDic.Values);
         foreach (var panel in scratch)
         {
-            if (panel.IsDestroyed || !panel.GameObject.ActiveSelf) continue;
-            panel.HideMe();
-            panel.GameObject.SetActive(false);
+            if (panel.IsDestroyed || !panel.IsShown) continue;
+            Hide(panel);
         }
     }
 
@@ -275,6 +280,6 @@ public class UIManager : BaseManager<UIManager>, IHintPanels
     private BasePanel? ShownPanelOn(Transform child)
     {
         if (!child.GameObject.ActiveSelf) return null;
-        return panelDic.TryGetValue(child.GameObject.Name, out var panel) && panel.GameObject == child.GameObject ? panel : null;
+        return panelDic.TryGetValue(child.GameObject.Name, out var panel) && panel.GameObject == child.GameObject && panel.IsShown ? panel : null;
     }
 }

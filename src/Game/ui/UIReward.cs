@@ -219,7 +219,7 @@ public class UIReward : PopPanel, IEscapeHandler
             var face = other;
             Tweens.DelayedCall(Turn, () =>
             {
-                if (face.IsDestroyed || !GameObject.ActiveSelf) return;
+                if (face.IsDestroyed || !IsShown) return;
                 face.Find("ItemImage")?.GameObject.SetActive(false);
                 face.Find("Rewrd")?.GameObject.SetActive(true);
                 face.Find("Mask")?.GameObject.SetActive(true);
@@ -255,7 +255,7 @@ public class UIReward : PopPanel, IEscapeHandler
 
     private void MakeOffer()
     {
-        if (!GameObject.ActiveSelf || Offer is OfferState.Granting or OfferState.Done) return;
+        if (!IsShown || Offer is OfferState.Granting or OfferState.Done) return;
         Offer = OfferState.Offered;
         ToolsUtil.ShowHint(ToolsUtil.GetUITextName(10008), ToolsUtil.GetUITextName(10133),
             [ToolsUtil.GetUITextName(10135), ToolsUtil.GetUITextName(10134)], 1, [WatchAd, Decline]);
@@ -320,7 +320,7 @@ public class UIReward : PopPanel, IEscapeHandler
         reoffer = Tweens.DelayedCall(delay, () =>
         {
             reoffer = null;
-            if (Offer == OfferState.Requested && GameObject.ActiveSelf) MakeOffer();
+            if (Offer == OfferState.Requested && IsShown) MakeOffer();
         }, unscaled: true);
     }
 
@@ -328,8 +328,8 @@ public class UIReward : PopPanel, IEscapeHandler
     private static bool AdOnScreen()
     {
         var ui = UIManager.GetInstance();
-        return ui.GetPanel<UIAdBreak>(DesktopAdService.BreakPanel) is { GameObject.ActiveSelf: true }
-               || ui.GetPanel<UILoading>(CommonPath.UILoading) is { GameObject.ActiveSelf: true };
+        return ui.GetPanel<UIAdBreak>(DesktopAdService.BreakPanel) is { IsShown: true }
+               || ui.GetPanel<UILoading>(CommonPath.UILoading) is { IsShown: true };
     }
 
     private void Listen(bool on)
