@@ -81,6 +81,51 @@ public sealed class RewardTests : TitleScreensTestBase
         Assert.Equal(111, Gained);
     }
 
+    /// <summary>Clicks at the points in turn, a press and a lift 2 ms apart: 250 clicks a second.</summary>
+    private void Storm(IReadOnlyList<Vector2> points, int clicks)
+    {
+        for (var i = 0; i < clicks; i++)
+        {
+            Runtime.Input.SetPointer(points[i % points.Count], true);
+            Frames(1, 0.002f);
+            Runtime.Input.SetPointer(points[i % points.Count], false);
+            Frames(1, 0.002f);
+        }
+    }
+
+    [Fact]
+    public void A_click_storm_over_the_cards_the_offer_and_the_closing_grants_each_reward_once()
+    {
+        var reward = Show<UIReward>(CommonPath.UIReward, E_UI_Layer.Top);
+        reward.Data[0] = Money(1);
+        reward.Data[1] = Money(10);
+        reward.Data[2] = Money(100);
+        Seconds(2.1f);
+        var cards = new List<Vector2> { CentreOf(reward.GetControl<Button>("GameEnd")!.Transform) };
+        for (var i = 0; i < 3; i++) cards.Add(CentreOf(reward.GetControl<Button>("UIRewardItem" + i)!.Transform));
+        cards.Add(new Vector2(30, 30));
+
+        Storm(cards, 400);
+        Seconds(0.5f);
+        Assert.Contains(Gained, new[] { 1, 10, 100 });
+        Assert.True(Open(reward));
+
+        Seconds(3.5f);
+        var buttons = Hint()!.Transform.Find("BG/Buttons")!;
+        var watch = CentreOf(buttons.GetChild(buttons.ChildCount - 1));
+        Storm([watch], 100);
+        Seconds(1.8f);
+        Press(UI.GetPanel<UIAdBreak>(DesktopAdService.BreakPanel)!, "BtnAdClose");
+        Seconds(3f);
+        Assert.Equal(111, Gained);
+
+        Storm([.. cards, watch], 400);
+        Seconds(1f);
+        Assert.False(Open(reward));
+        Assert.Equal([CommonMsg.ReturnGameMain], Events);
+        Assert.Equal(111, Gained);
+    }
+
     public enum Failure { Refused, ClosedEarly, NeverShown }
 
     [Theory]

@@ -79,6 +79,70 @@ public sealed class SettingsTests : TitleScreensTestBase
         Assert.True(s.GameObject.ActiveSelf);
     }
 
+    /// <summary>Clicks the centres of <paramref name="controls"/> in turn, 250 clicks a second.</summary>
+    private void Storm(IReadOnlyList<Component> controls, int clicks)
+    {
+        for (var i = 0; i < clicks; i++)
+        {
+            var at = CentreOf(controls[i % controls.Count].Transform);
+            Runtime.Input.SetPointer(at, true);
+            Frames(1, 0.002f);
+            Runtime.Input.SetPointer(at, false);
+            Frames(1, 0.002f);
+        }
+    }
+
+    [Fact]
+    public void A_click_storm_over_every_control_of_the_settings_leaves_them_as_their_toggles_say()
+    {
+        var s = Settings();
+        Press(s, "btnLanguage");
+        Press(s, "btnDeveloper");
+        var controls = s.controlDic
+            .Where(kv => kv.Key != "btnClearSave")
+            .SelectMany(kv => kv.Value)
+            .Where(c => c is Button or Toggle && c.GameObject.ActiveInHierarchy)
+            .ToList();
+        Assert.True(controls.Count >= 6, string.Join(",", controls.Select(c => c.GameObject.Name)));
+
+        Storm(controls, 500);
+        Frames(30);
+
+        var music = MusicMgr.GetInstance();
+        Assert.Equal((music.MusicMute, music.SoundMute), (On(s, "MusicTog_1"), On(s, "SoundTog_1")));
+        Assert.NotEqual(On(s, "MusicTog_0"), On(s, "MusicTog_1"));
+        Assert.Contains(PlayerMgr.GetInstance().TextType, new[] { 0, 1 });
+        Assert.Equal(Ui(10107), TextOf(s.Transform, "BG/SetingText").text);
+        Assert.Equal(UI.ShowPanelDic.Distinct().Count(), UI.ShowPanelDic.Count);
+        Assert.Null(Hint());
+        Assert.DoesNotContain(Log, line => line.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_storm_of_presses_on_the_clearing_confirmation_clears_once_and_lands_on_one_login_screen()
+    {
+        SaveMgr.GetInstance().SavePlayer();
+        Runtime.LoadSceneImmediate(BattleScene.BuildIndex);
+        Frames(3);
+        var s = Settings();
+        Press(s, "btnClearSave");
+        Frames(3);
+        var buttons = Hint()!.Transform.Find("BG/Buttons")!;
+        var confirm = buttons.GetChild(buttons.ChildCount - 1).GameObject.GetComponent<Button>()!;
+        var loads = 0;
+        void Count(Scene _) => loads++;
+        Runtime.SceneLoaded += Count;
+        try { Storm([confirm, s.GetControl<Button>("btnClearSave")!], 200); }
+        finally { Runtime.SceneLoaded -= Count; }
+        Frames(4);
+
+        Assert.Equal(1, loads);
+        Assert.Equal(LoginScene.BuildIndex, Runtime.ActiveScene.BuildIndex);
+        Assert.False(SaveMgr.GetInstance().IsSaveData());
+        Assert.Equal([LoginScene.LoginPanel], UI.panelDic.Keys);
+        Assert.DoesNotContain(Log, line => line.Contains("Exception", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Clearing_the_save_returns_to_the_login_screen_with_no_panel_left_and_the_next_start_is_new()
     {

@@ -69,6 +69,34 @@ public sealed class TitleTests : TitleScreensTestBase
     }
 
     [Fact]
+    public void A_click_storm_on_the_title_buttons_opens_each_screen_once_and_starts_nothing()
+    {
+        PlayerMgr.GetInstance().IsNewGame = false;
+        PlayerMgr.GetInstance().UnLockBtn(UNLOCKBTNTYPE.UNLOCKBTNTYPE_PRACTICE);
+        PlayerMgr.GetInstance().UnLockBtn(UNLOCKBTNTYPE.UNLOCKBTNTYPE_GAMELEVEL);
+        var title = Title();
+        var points = new[] { "BtnNewWord", "BtnCultivate" }
+            .Select(n => CentreOf(title.GetControl<Button>(n)!.Transform)).Append(new Vector2(960, 540)).ToArray();
+        for (var i = 0; i < 600; i++)
+        {
+            Runtime.Input.SetPointer(points[i % points.Length], true);
+            Frames(1, 0.002f);
+            Runtime.Input.SetPointer(points[i % points.Length], false);
+            Frames(1, 0.002f);
+        }
+        Frames(10);
+
+        // The first screen to open covers the title, so the storm may never reach the other button.
+        Assert.Empty(Events);
+        var opened = new[] { CommonPath.UIGameLevelPanel, CommonPath.UICultivatePanel }.Where(n => UI.GetPanel<BasePanel>(n) != null).ToList();
+        Assert.NotEmpty(opened);
+        foreach (var name in opened)
+            Assert.Equal(1, new[] { UI.bot, UI.mid, UI.top, UI.system }.Sum(layer => layer.Children.Count(c => c.Name == name)));
+        Assert.Equal(UI.ShowPanelDic.Distinct().Count(), UI.ShowPanelDic.Count);
+        Assert.DoesNotContain(Log, line => line.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_unreadable_save_is_announced_once_with_where_it_was_put()
     {
         Directory.CreateDirectory(SaveMgr.SaveFolder);
