@@ -81,6 +81,47 @@ public sealed class DropShowItemTests : VillageTestBase
         Assert.Empty(drops.dropshowitems);
     }
 
+    // The bounce is worked out by hand; it must stay the two hops and the pop in scale that tweens
+    // play, to the bit and landing on the same frame, whatever the frame lengths.
+    [Theory]
+    [InlineData(new[] { 0.02f })]
+    [InlineData(new[] { 0.04f })]
+    [InlineData(new[] { 1f / 60f })]
+    [InlineData(new[] { 0.013f, 0.07f, 0f, 0.031f, 0.1f, 0.0049f })]
+    public void A_bounce_plays_as_the_jump_and_scale_tweens_do(float[] frameLengths)
+    {
+        RandomSource.Seed(11);
+        drops.CreatHarve(source, 0, 5, 0);
+        var item = drops.dropshowitems.Single();
+
+        RandomSource.Seed(11);
+        var r = RandomSource.Range(-0.64f, 0.64f);
+        var d = r < 0 ? -0.64f : r > 0 ? 0.64f : 0f;
+        var reference = new GameObject("reference").Transform;
+        reference.SetParent(drops.Transform, worldPositionStays: false);
+        reference.Position = source.Transform.Position;
+        reference.LocalScale = Vector3.Zero;
+        var start = reference.Position;
+        var first = new Vector3(start.X + r, start.Y, start.Z);
+        var second = new Vector3(first.X + d, start.Y, start.Z);
+        var landed = false;
+        Tweens.Sequence()
+            .Insert(0f, reference.DOJump(first, 1f, 1, 0.5f))
+            .Insert(0f, reference.DOScale(Vector3.One, 0.3f))
+            .Insert(0.5f, reference.DOJump(second, 0.5f, 1, 0.5f))
+            .OnComplete(() => landed = true);
+
+        Assert.Equal(start, item.Transform.Position);
+        for (var i = 0; i < 200 && !landed; i++)
+        {
+            Runtime.Tick(frameLengths[i % frameLengths.Length]);
+            Assert.Equal(reference.Position, item.Transform.Position);
+            Assert.Equal(reference.LocalScale, item.Transform.LocalScale);
+            Assert.Equal(landed, item.isPlayer);
+        }
+        Assert.True(landed);
+    }
+
     [Fact]
     public void An_item_drop_shows_the_items_picture_and_a_kind_without_a_counter_stays_where_it_landed()
     {

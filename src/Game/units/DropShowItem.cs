@@ -6,7 +6,8 @@ namespace Tianwei.Game;
 
 /// <summary>
 /// One collected drop on its way to the battle screen: it pops out of the fallen immortal, bounces
-/// twice on the ground and then homes in on the counter that tallies its kind.
+/// twice on the ground and then homes in on the counter that tallies its kind. The bounce runs on the
+/// tween clock through its manager (<see cref="DropShowItemMgr"/>), which moves every icon in the air.
 /// </summary>
 public class DropShowItem : BasePanel
 {
@@ -27,7 +28,7 @@ public class DropShowItem : BasePanel
     public float time;
 
     private bool isShow;
-    private Sequence? flight;
+    private readonly DropFlight flight = new();
     private readonly FanoutSlot stepSlot = new();
     private readonly Action landed;
     private readonly Action leaveOwner;
@@ -96,13 +97,31 @@ public class DropShowItem : BasePanel
         var first = new Vector3(start.X + r * ScenceSize, start.Y, start.Z);
         var second = new Vector3(first.X + ScenceSize * d, start.Y, start.Z);
 
-        flight?.Kill();
-        flight = Tweens.Sequence();
-        flight.Insert(0f, Transform.DOJump(first, ScenceSize, 1, 0.5f))
-            .Insert(0f, Transform.DOScale(size, 0.3f))
-            .Insert(0.5f, Transform.DOJump(second, 0.5f * ScenceSize, 1, 0.5f))
-            .SetTarget(this)
-            .OnComplete(landed);
+        flyingWith?.StopFlight(this);
+        var flights = owner ?? DropShowItemMgr.GetInstance();
+        flight.Begin(first, ScenceSize, second, 0.5f * ScenceSize, size, Runtime.Current.Tweens.DefaultEase);
+        if (flights != null) flights.StartFlight(this);
+        else
+        {
+            // No manager to carry the bounce: the icon shows where it would have landed.
+            Transform.Position = second;
+            Transform.LocalScale = size;
+            landed();
+        }
+    }
+
+    /// <summary>The manager whose tween clock carries the bounce, and the icon's place in its list; null on the ground.</summary>
+    internal DropShowItemMgr? flyingWith;
+    internal int flightIndex = -1;
+
+    /// <summary>Moves the bounce on by one tween-clock frame; true once it has landed or the icon is gone.</summary>
+    internal bool AdvanceFlight(double delta)
+    {
+        // A destroyed icon stops where it is, without landing, as a tween of a destroyed target does.
+        if (IsDestroyed) return true;
+        if (!flight.Advance(Transform, delta)) return false;
+        landed();
+        return true;
     }
 
     private void Landed()
@@ -118,9 +137,7 @@ public class DropShowItem : BasePanel
         isShow = false;
         isPlayer = false;
         UnitEvents.GetInstance().DropSteps.Remove(stepSlot);
-        // The flight is the icon's only tween; killing it by reference spares a search of every tween.
-        flight?.Kill();
-        flight = null;
+        flyingWith?.StopFlight(this);
         PoolMgr.GetInstance().PushObj(CommonPath.DropShowItem, GameObject);
     }
 
@@ -130,6 +147,7 @@ public class DropShowItem : BasePanel
         if (!isShow) return;
         isShow = false;
         UnitEvents.GetInstance().DropSteps.Remove(stepSlot);
+        flyingWith?.StopFlight(this);
     }
 
     internal void FixUpdate()

@@ -26,6 +26,68 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     private readonly Dictionary<GameObject, Launcher> launchers = [];
     private readonly Stack<Launcher> spareLaunchers = new();
 
+    // The icons bouncing, moved by one endless tween instead of a sequence of three each: the tween
+    // keeps the bounces on the tween clock, where a frame's tweens are played, so they land on the
+    // frame they always did.
+    private readonly List<DropShowItem> flying = [];
+    private Tween? clock;
+    private Action? stepFlights;
+    private Action? clockGone;
+
+    internal void StartFlight(DropShowItem icon)
+    {
+        if (icon.flyingWith != null) return;
+        if (clock == null || !clock.IsActive())
+        {
+            stepFlights ??= StepFlights;
+            clockGone ??= ClockGone;
+            clock = Tween.To(static _ => { }, 0f, 1f, 3600f).SetLoops(-1).SetTarget(this).OnUpdate(stepFlights).OnKill(clockGone);
+        }
+        icon.flyingWith = this;
+        icon.flightIndex = flying.Count;
+        flying.Add(icon);
+    }
+
+    internal void StopFlight(DropShowItem icon)
+    {
+        if (icon.flyingWith != this) return;
+        var i = icon.flightIndex;
+        var last = flying.Count - 1;
+        if (i != last)
+        {
+            flying[i] = flying[last];
+            flying[i].flightIndex = i;
+        }
+        flying.RemoveAt(last);
+        icon.flyingWith = null;
+        icon.flightIndex = -1;
+    }
+
+    private void StepFlights()
+    {
+        // Bounces are independent of each other, so their order within a frame does not matter.
+        double delta = Time.DeltaTime;
+        for (var i = flying.Count - 1; i >= 0; i--)
+        {
+            if (i >= flying.Count) continue;
+            var icon = flying[i];
+            if (icon.AdvanceFlight(delta)) StopFlight(icon);
+        }
+    }
+
+    // The clock went with the scene or a kill of every tween: the icons in the air stop where they are,
+    // as their own tweens would have.
+    private void ClockGone()
+    {
+        for (var i = flying.Count - 1; i >= 0; i--)
+        {
+            flying[i].flyingWith = null;
+            flying[i].flightIndex = -1;
+        }
+        flying.Clear();
+        clock = null;
+    }
+
     /// <summary>Queues one drop of <paramref name="buildobj"/> and shows it as soon as the drops before it have left.</summary>
     public void CreatHarve(GameObject buildobj, int type, int num, int goods)
     {
