@@ -5,29 +5,20 @@ namespace Tianwei.Game.Tests;
 public sealed class AudioMusicMgrTests : FrameworkTestBase
 {
     private const string Ab = "audiocommon_ab";
-    private readonly ResAbFixture bundles = new(new() { [Ab] = [] });
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tianwei-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly ResAbFixture bundles;
     private readonly RecordingAudio device = new();
     private readonly MusicMgr music;
 
     public AudioMusicMgrTests()
     {
+        bundles = UseBundles(new() { [Ab] = [] });
         bundles.WriteAudioBundle(("BGM", 2f), ("Battle_BGM", 1f), ("Click", 0.2f), ("Get", 0.3f));
-        DataFolder.Override(dataDir);
+        UseOwnDataFolder("tianwei-prefs-");
         Prefs.DeleteAll();
+        OnDispose(Prefs.DeleteAll);
         Runtime.Audio = device;
         music = MusicMgr.GetInstance();
         music.Init();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Prefs.DeleteAll();
-        DataFolder.Override(null);
-        bundles.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { }
     }
 
     [Fact]

@@ -6,22 +6,12 @@ namespace Tianwei.Game.Tests;
 /// <summary>The tables as built into the "config_ab" bundle, read the way the game reads them.</summary>
 public sealed class DataShippedTablesTests : FrameworkTestBase
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tianwei-shipped-" + Guid.NewGuid().ToString("N"));
-
     public DataShippedTablesTests()
     {
         ContentPaths.Override(null);
-        DataFolder.Override(dataDir);
+        UseOwnDataFolder("tianwei-shipped-");
         GameClock.SetFixed(new DateTimeOffset(2024, 3, 10, 12, 0, 0, TimeSpan.FromHours(8)));
-    }
-
-    public override void Dispose()
-    {
-        Prefs.Save();
-        GameClock.UseSystemClock();
-        DataFolder.Override(null);
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-        base.Dispose();
+        OnDispose(GameClock.UseSystemClock);
     }
 
     [Fact]

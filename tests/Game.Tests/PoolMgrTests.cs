@@ -4,15 +4,13 @@ namespace Tianwei.Game.Tests;
 
 public sealed class PoolMgrTests : FrameworkTestBase
 {
-    private readonly ResAbFixture bundles = new(new() { ["prefab_ab"] = [] });
+    private readonly ResAbFixture bundles;
     private readonly PoolMgr pool = PoolMgr.GetInstance();
 
-    public PoolMgrTests() => bundles.WriteBundle("prefab_ab", [], ResAbFixture.Template("Lighting"));
-
-    public override void Dispose()
+    public PoolMgrTests()
     {
-        base.Dispose();
-        bundles.Dispose();
+        bundles = UseBundles(new() { ["prefab_ab"] = [] });
+        bundles.WriteBundle("prefab_ab", [], ResAbFixture.Template("Lighting"));
     }
 
     [Fact]

@@ -4,24 +4,19 @@ namespace Tianwei.Game.Tests;
 
 public sealed class ResAbMgrTests : FrameworkTestBase
 {
-    private readonly ResAbFixture bundles = new(new()
-    {
-        ["prefab_ab"] = ["spritesatlas_ab", "config_ab"],
-        ["spritesatlas_ab"] = ["config_ab"],
-        ["config_ab"] = [],
-    });
+    private readonly ResAbFixture bundles;
 
     public ResAbMgrTests()
     {
+        bundles = UseBundles(new()
+        {
+            ["prefab_ab"] = ["spritesatlas_ab", "config_ab"],
+            ["spritesatlas_ab"] = ["config_ab"],
+            ["config_ab"] = [],
+        });
         bundles.WriteBundle("config_ab", [], ResAbFixture.Text("GameLevel", "[]"));
         bundles.WriteBundle("spritesatlas_ab", ["config_ab"], ResAbFixture.Text("readme", "atlases"));
         bundles.WriteBundle("prefab_ab", ["spritesatlas_ab"], ResAbFixture.Template("Lighting"), ResAbFixture.Text("note", "hello"));
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        bundles.Dispose();
     }
 
     [Fact]

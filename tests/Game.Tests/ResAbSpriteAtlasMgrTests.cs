@@ -4,7 +4,7 @@ namespace Tianwei.Game.Tests;
 
 public sealed class ResAbSpriteAtlasMgrTests : FrameworkTestBase
 {
-    private readonly ResAbFixture bundles = new(new() { ["prefab_ab"] = ["spritesatlas_ab"], ["spritesatlas_ab"] = [] });
+    private readonly ResAbFixture bundles;
 
     /// <summary>A component whose sprite a template fills in.</summary>
     public sealed class IconHolder : Component
@@ -14,6 +14,7 @@ public sealed class ResAbSpriteAtlasMgrTests : FrameworkTestBase
 
     public ResAbSpriteAtlasMgrTests()
     {
+        bundles = UseBundles(new() { ["prefab_ab"] = ["spritesatlas_ab"], ["spritesatlas_ab"] = [] });
         const string atlas = """
             {"name":"SaItem","texture":"SaItem.png","width":64,"height":64,
              "sprites":[{"name":"10003","x":0,"y":0,"w":32,"h":32,"pivotX":0.5,"pivotY":0.5}]}
@@ -22,12 +23,6 @@ public sealed class ResAbSpriteAtlasMgrTests : FrameworkTestBase
         bundles.WriteBundle("prefab_ab", ["spritesatlas_ab"],
             ("DropShowItem", "template", "DropShowItem.json", """{"name":"DropShowItem","components":[{"type":"IconHolder","Icon":"SaItem/10003"}]}"""));
         ComponentTypes.RegisterAssembly(typeof(IconHolder).Assembly);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        bundles.Dispose();
     }
 
     [Fact]

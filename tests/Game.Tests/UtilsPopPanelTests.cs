@@ -4,21 +4,16 @@ namespace Tianwei.Game.Tests;
 
 public sealed class UtilsPopPanelTests : FrameworkTestBase
 {
-    private readonly ResAbFixture bundles = new(new() { ["prefab_ab"] = [] });
+    private readonly ResAbFixture bundles;
 
     public UtilsPopPanelTests()
     {
+        bundles = UseBundles(new() { ["prefab_ab"] = [] });
         const string pop = """
             {"name":"UILevelPop","rect":{"size":[300,60]},
              "children":[{"name":"Text","rect":{"size":[300,60]},"components":[{"type":"Text","FontSize":30}]}]}
             """;
         bundles.WriteBundle("prefab_ab", [], ("UILevelPop", "template", "UILevelPop.json", pop));
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        bundles.Dispose();
     }
 
     [Fact]

@@ -2,10 +2,11 @@ namespace Tianwei.Game.Tests;
 
 public sealed class UtilsRewardIconTests : FrameworkTestBase
 {
-    private readonly ResAbFixture bundles = new(new() { ["spritesatlas_ab"] = [], ["config_ab"] = [] });
+    private readonly ResAbFixture bundles;
 
     public UtilsRewardIconTests()
     {
+        bundles = UseBundles(new() { ["spritesatlas_ab"] = [], ["config_ab"] = [] });
         static string Atlas(string name, params string[] sprites) =>
             $$"""{"name":"{{name}}","texture":"{{name}}.png","width":512,"height":64,"sprites":[{{string.Join(",", sprites.Select((s, i) => $$"""{"name":"{{s}}","x":{{i * 32}},"y":0,"w":32,"h":32}"""))}}]}""";
         bundles.WriteBundle("spritesatlas_ab", [],
@@ -14,12 +15,6 @@ public sealed class UtilsRewardIconTests : FrameworkTestBase
             ("SaItem", "atlas", "SaItem.atlas.json", Atlas("SaItem", "7")));
         bundles.WriteBundle("config_ab", [],
             ResAbFixture.Text("Item", """[{"ID":10003,"Name":"还魂丹","Image":7,"Desc":20001},{"ID":10004,"Name":"无图","Image":99,"Desc":20002}]"""));
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        bundles.Dispose();
     }
 
     [Theory]
