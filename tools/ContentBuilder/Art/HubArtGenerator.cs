@@ -18,7 +18,7 @@ public sealed class HubArtGenerator : ISpriteGenerator
 
     public IEnumerable<GeneratedSprite> Generate(ContentContext ctx)
     {
-        var jobs = new List<(string Name, float W, float H, float Ppu, Action<SKCanvas, float, float> Paint)>
+        var jobs = new List<UiKit.Job>
         {
             ("sacrifice_hurt", 110, 110, 200, (c, w, h) => HubPainter.SacrificeSeal(c, w, HubPainter.Boost.Hurt)),
             ("sacrifice_hurtlevel", 110, 110, 200, (c, w, h) => HubPainter.SacrificeSeal(c, w, HubPainter.Boost.HurtLevel)),
@@ -41,14 +41,6 @@ public sealed class HubArtGenerator : ISpriteGenerator
             var frame = i;
             jobs.Add(("gift_glow_" + frame, 150, 150, 100, (c, w, h) => HubPainter.GiftGlow(c, w, frame / (float)GiftFrames)));
         }
-        var results = new GeneratedSprite[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
-        {
-            var (name, w, h, ppu, paint) = jobs[i];
-            using var sc = new SpriteCanvas(w, h, ppu);
-            paint(sc.Canvas, w, h);
-            results[i] = sc.Finish(name);
-        });
-        return results;
+        return UiKit.PaintAll(jobs);
     }
 }
