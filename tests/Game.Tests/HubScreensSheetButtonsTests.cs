@@ -17,14 +17,17 @@ public sealed class HubScreensSheetButtonsTests : HubScreensTestBase
     [Theory]
     [InlineData(CommonPath.UIBuyPanel_AD, "BtnClose")]
     [InlineData(CommonPath.UIAccidentCultivatePanel, "BackBtn")]
-    public void Warehouse_and_settings_open_in_front_and_close_and_escape_leave_the_sheet(string sheetName, string close)
+    public void Warehouse_and_settings_open_in_front_and_close_and_escape_leave_them_and_the_sheet(string sheetName, string close)
     {
         var sheet = Show<BasePanel>(sheetName, E_UI_Layer.Bot);
 
         Press(sheet, HubSheetButtons.Warehouse);
         Frames(3);
-        Front(CommonPath.UIWarehousePanel);
-        UI.HidePanel(CommonPath.UIWarehousePanel);
+        var warehouse = Front(CommonPath.UIWarehousePanel);
+        // Escape takes the warehouse away and leaves the sheet beneath it.
+        Assert.True(UI.Escape());
+        Assert.False(warehouse.GameObject.ActiveSelf);
+        Assert.True(sheet.GameObject.ActiveSelf);
 
         Press(sheet, HubSheetButtons.Settings);
         Frames(3);

@@ -283,7 +283,7 @@ public sealed class UnitsImmortalTests : UnitsTestBase
         var immortal = Spawn(Kind, new Vector2(4, 0));
         Frames(1);
         immortal.Freeze();
-        Assert.Equal(Color.FromBytes(0x00, 0x29, 0xFF), immortal.image!.Color);
+        Assert.Equal(Color.FromBytes(0xA9, 0xD8, 0xF5), immortal.image!.Color);
         immortal.FreezeRecovery();
         Assert.Equal(new Color(1, 1, 1), immortal.image.Color);
 

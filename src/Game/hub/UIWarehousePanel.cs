@@ -7,7 +7,7 @@ namespace Tianwei.Game;
 /// of the one tapped. Arrows say when more lines lie above or below. It holds a running battle paused
 /// while it is open.
 /// </summary>
-public class UIWarehousePanel : BasePanel
+public class UIWarehousePanel : BasePanel, IEscapeHandler
 {
     private const int GapW = 15;
     private const int GapH = 5;
@@ -86,6 +86,9 @@ public class UIWarehousePanel : BasePanel
     }
 
     protected override void OnDestroy() => StopUpdate();
+
+    /// <summary>Escape leaves the screen the way its close button does.</summary>
+    public bool OnEscape() => HubSheetButtons.Close(this);
 
     public override void OnClick(string btnName)
     {

@@ -27,7 +27,8 @@ public class ImmortalBase : AvatarBase
     internal const float TickSlack = 1e-4f;
 
     private static readonly Color White = new(1f, 1f, 1f);
-    private static readonly Color FrozenTint = Color.FromBytes(0x00, 0x29, 0xFF);
+    // The tint multiplies the sprite, so a pale ice blue keeps the body's shading where a saturated blue flattens it.
+    private static readonly Color FrozenTint = Color.FromBytes(0xA9, 0xD8, 0xF5);
     private static readonly string[] RingSprites = ["lvup_1", "lvup_2", "lvup_3", "lvup_4"];
     private static readonly string[] ModeTexts = Enumerable.Range(0, 32).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
     private static readonly List<int> dropWeights = [];
