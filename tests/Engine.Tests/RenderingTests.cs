@@ -167,6 +167,44 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_turned_emitter_sends_its_burst_from_where_it_stands_through_the_whole_turned_cone()
+    {
+        var rt = new Runtime();
+        var go = new GameObject("fx");
+        go.Transform.Position = new Vector3(3, 1, 0);
+        go.Transform.LocalEulerZ = 90;
+        var p = go.AddComponent<ParticleEmitter>();
+        p.Stop();
+        p.Clear();
+        p.Rate = 0;
+        p.Burst = 60;
+        p.MaxParticles = 60;
+        p.Direction = 0;
+        p.Spread = 20;
+        p.SpeedMin = 1;
+        p.SpeedMax = 2;
+        p.Lifetime = 1;
+        p.StartSize = p.EndSize = 0.1f;
+        p.Play();
+        rt.Tick(0.1f);
+
+        var v = new FrameBuilder().BuildFrame(rt).Vertices;
+        Assert.Equal(60 * 6, v.Length);
+        var angles = new List<float>();
+        for (var q = 0; q < 60; q++)
+        {
+            // Quad centre in world units, then the step it made in a tenth of a second.
+            var cx = (v[q * 6].Position.X + v[q * 6 + 2].Position.X) / 2 / 100 - 9.6f;
+            var cy = (v[q * 6].Position.Y + v[q * 6 + 2].Position.Y) / 2 / 100 - 5.4f;
+            var step = new Vector2(cx - 3, cy - 1) / 0.1f;
+            Assert.InRange(step.Length(), 0.999f, 2.001f);
+            angles.Add(MathF.Atan2(step.Y, step.X) * 180 / MathF.PI);
+        }
+        Assert.InRange(angles.Min(), 79.9f, 83f);
+        Assert.InRange(angles.Max(), 97f, 100.1f);
+    }
+
+    [Fact]
     public void Local_space_particles_follow_their_emitter_and_world_space_ones_stay_behind()
     {
         var rt = new Runtime();

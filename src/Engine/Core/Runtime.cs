@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Tianwei.Engine;
 
 /// <summary>
@@ -11,8 +14,14 @@ public sealed class Runtime
     [ThreadStatic] private static Runtime? current;
 
     /// <summary>The runtime of this thread; hosts create it, tests make a fresh one per test.</summary>
-    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime has been created on this thread.");
+    public static Runtime Current => current ?? NoRuntime();
     public static bool HasCurrent => current != null;
+
+    // Kept out of line so the look-up above stays small enough to be inlined at its many callers.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Runtime NoRuntime() =>
+        throw new InvalidOperationException("No engine runtime has been created on this thread.");
 
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> sceneBuilders = [];
     private readonly List<Component> pendingStart = [];

@@ -9,8 +9,25 @@ public static class Time
     private static TimeState S => Runtime.Current.TimeState;
 
     /// <summary>Scaled seconds of this frame, or the fixed step length inside a fixed step.</summary>
-    public static float DeltaTime => S.InFixedStep ? S.FixedDeltaTime : S.DeltaTime;
-    public static float UnscaledDeltaTime => S.InFixedStep ? S.FixedDeltaTime : S.UnscaledDeltaTime;
+    // Read the clock once: each look-up of the current runtime is a thread-local access, and nearly
+    // every update of the game asks for the frame time.
+    public static float DeltaTime
+    {
+        get
+        {
+            var s = S;
+            return s.InFixedStep ? s.FixedDeltaTime : s.DeltaTime;
+        }
+    }
+
+    public static float UnscaledDeltaTime
+    {
+        get
+        {
+            var s = S;
+            return s.InFixedStep ? s.FixedDeltaTime : s.UnscaledDeltaTime;
+        }
+    }
     public static float FixedDeltaTime { get => S.FixedDeltaTime; set => S.FixedDeltaTime = value; }
     public static float TimeScale { get => S.TimeScale; set => S.TimeScale = Math.Max(0f, value); }
 

@@ -87,7 +87,7 @@ public sealed class ParticleEmitter : Renderer
     public void Emit(int amount)
     {
         EnsureCapacity();
-        for (var i = 0; i < amount && count < particles.Length; i++) Spawn();
+        SpawnMany(amount);
     }
 
     private void EnsureCapacity()
@@ -98,31 +98,47 @@ public sealed class ParticleEmitter : Renderer
         count = Math.Min(count, max);
     }
 
-    private float Range(float a, float b)
+    // The emitter cannot move between two births of one batch, so its place, turn and settings are
+    // read once per batch instead of once per particle. The sums are the ones a single birth makes,
+    // in the same order, and the sine and cosine computed together are bit for bit the separate
+    // ones, so every particle goes where it always went.
+    private void SpawnMany(int amount)
     {
-        random ??= new Random(Seed);
-        return a + (b - a) * random.NextSingle();
-    }
-
-    private void Spawn()
-    {
-        var angle = Direction + Range(-Spread / 2, Spread / 2);
+        var room = particles.Length - count;
+        if (amount > room) amount = room;
+        if (amount <= 0) return;
         var origin = Vector2.Zero;
-        if (SimulationSpace == ParticleSpace.World)
+        var turn = 0f;
+        var world = SimulationSpace == ParticleSpace.World;
+        if (world)
         {
-            angle += Transform.EulerZ;
+            turn = Transform.EulerZ;
             var p = Transform.Position;
             origin = new Vector2(p.X, p.Y);
         }
-        var rad = angle * MathF.PI / 180f;
-        var speed = Range(SpeedMin, SpeedMax);
-        particles[count++] = new Particle
+        var direction = Direction;
+        var spreadFrom = -Spread / 2;
+        var spreadWidth = Spread / 2 - spreadFrom;
+        var speedMin = SpeedMin;
+        var speedWidth = SpeedMax - speedMin;
+        var lifetime = Math.Max(0.0001f, Lifetime);
+        var random = this.random ??= new Random(Seed);
+        var born = particles.AsSpan(count, amount);
+        for (var i = 0; i < born.Length; i++)
         {
-            Position = origin,
-            Velocity = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * speed,
-            Age = 0,
-            Lifetime = Math.Max(0.0001f, Lifetime),
-        };
+            var angle = direction + (spreadFrom + spreadWidth * random.NextSingle());
+            if (world) angle += turn;
+            var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+            var speed = speedMin + speedWidth * random.NextSingle();
+            born[i] = new Particle
+            {
+                Position = origin,
+                Velocity = new Vector2(cos, sin) * speed,
+                Age = 0,
+                Lifetime = lifetime,
+            };
+        }
+        count += amount;
     }
 
     // A tight loop run for every emitter every frame: compiled optimised at once instead of after the
@@ -149,11 +165,14 @@ public sealed class ParticleEmitter : Renderer
         if (!IsPlaying) return;
         playTime += dt;
         emitDebt += Rate * dt;
+        // The debt is paid one particle at a time, as it always was, so it keeps the same rounding.
+        var due = 0;
         while (emitDebt >= 1f)
         {
             emitDebt -= 1f;
-            if (count < particles.Length) Spawn();
+            due++;
         }
+        SpawnMany(due);
         if (Duration > 0 && playTime >= Duration) IsPlaying = false;
     }
 
