@@ -8,6 +8,18 @@ public sealed class SettingsTests : TitleScreensTestBase
 
     private static bool On(UISeting s, string toggle) => s.GetControl<Toggle>(toggle)!.IsOn;
 
+    /// <summary>A saved game in a battle, the settings open and the clearing confirmation asked for.</summary>
+    private UISeting AskToClearTheSave()
+    {
+        SaveMgr.GetInstance().SavePlayer();
+        Runtime.LoadSceneImmediate(BattleScene.BuildIndex);
+        Frames(3);
+        var s = Settings();
+        Press(s, "btnClearSave");
+        Frames(3);
+        return s;
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
@@ -121,12 +133,7 @@ public sealed class SettingsTests : TitleScreensTestBase
     [Fact]
     public void A_storm_of_presses_on_the_clearing_confirmation_clears_once_and_lands_on_one_login_screen()
     {
-        SaveMgr.GetInstance().SavePlayer();
-        Runtime.LoadSceneImmediate(BattleScene.BuildIndex);
-        Frames(3);
-        var s = Settings();
-        Press(s, "btnClearSave");
-        Frames(3);
+        var s = AskToClearTheSave();
         var buttons = Hint()!.Transform.Find("BG/Buttons")!;
         var confirm = buttons.GetChild(buttons.ChildCount - 1).GameObject.GetComponent<Button>()!;
         var loads = 0;
@@ -146,12 +153,7 @@ public sealed class SettingsTests : TitleScreensTestBase
     [Fact]
     public void Clearing_the_save_returns_to_the_login_screen_with_no_panel_left_and_the_next_start_is_new()
     {
-        SaveMgr.GetInstance().SavePlayer();
-        Runtime.LoadSceneImmediate(BattleScene.BuildIndex);
-        Frames(3);
-        var s = Settings();
-        Press(s, "btnClearSave");
-        Frames(3);
+        var s = AskToClearTheSave();
         Assert.Equal(Ui(10117), HintText());
         PressHint(0);
         Frames(4);
