@@ -23,6 +23,8 @@ public sealed class BuildLayoutTests : IDisposable
             .Write("art/SaItem/2.json", "{ \"pivotX\": 0, \"pivotY\": 1 }")
             .Write("art/SaItem/big.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\" height=\"10\" fill=\"#3A8F7B\"/></svg>")
             .Write("art/SaItem/big.json", "{ \"width\": 40, \"ppu\": 50 }")
+            .Write("art/SaItem/ring.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"12\" height=\"12\"><circle cx=\"6\" cy=\"6\" r=\"5\" fill=\"#C23B22\"/></svg>")
+            .Write("art/SaItem/nearly.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect width=\"8\" height=\"7\" fill=\"#1E1B18\"/><rect y=\"7\" width=\"7\" height=\"1\" fill=\"#1E1B18\"/><rect x=\"7\" y=\"7\" width=\"1\" height=\"1\" fill=\"#1E1B18\" fill-opacity=\"0.99\"/></svg>")
             .WriteBytes("audio/Tick.wav", WavWriter.Encode(new GeneratedSound("Tick", [0f, 0.5f, -0.5f, 0f], 22050)));
         fixture.SpriteGenerators.Add(new SolidSpriteGenerator("SaPlayer", "white", 4, 4, SKColors.White));
         fixture.SpriteGenerators.Add(new SolidSpriteGenerator("SaPlayer", "sky", 8, 4, SKColors.Navy, pixelsPerUnit: 25));
@@ -75,7 +77,7 @@ public sealed class BuildLayoutTests : IDisposable
         Assert.Equal("SaItem", atlas.GetProperty("name").GetString());
         Assert.Equal("SaItem.qoi", atlas.GetProperty("texture").GetString());
         var sprites = atlas.GetProperty("sprites").EnumerateArray().ToDictionary(s => s.GetProperty("name").GetString()!);
-        Assert.Equal(["1", "2", "big"], sprites.Keys.Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(["1", "2", "big", "nearly", "ring"], sprites.Keys.Order(StringComparer.Ordinal).ToArray());
         (int W, int H, float Px, float Py, float Ppu) Frame(string name) => (sprites[name].GetProperty("w").GetInt32(), sprites[name].GetProperty("h").GetInt32(),
             sprites[name].GetProperty("pivotX").GetSingle(), sprites[name].GetProperty("pivotY").GetSingle(),
             sprites[name].TryGetProperty("ppu", out var ppu) ? ppu.GetSingle() : 100f);
@@ -98,6 +100,26 @@ public sealed class BuildLayoutTests : IDisposable
         // The gaps stay transparent but carry the neighbour's colour, so mipmaps do not darken the edge.
         Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)0), texture.Pixel(x - 2, y + 5));
         Assert.Equal(0, texture.Pixel(x + 11, y + 5).A);
+    }
+
+    [Fact]
+    public void Only_sprites_with_full_alpha_everywhere_are_marked_opaque()
+    {
+        WriteSmallContent();
+        Assert.True(fixture.Build().Succeeded);
+
+        bool Opaque(string atlas, string name) => Json($"AssetBundle/Android/spritesatlas_ab/{atlas}.atlas.json").GetProperty("sprites").EnumerateArray()
+            .Single(s => s.GetProperty("name").GetString() == name).TryGetProperty("opaque", out var o) && o.GetBoolean();
+        Assert.True(Opaque("SaItem", "1"));
+        Assert.True(Opaque("SaItem", "2"));
+        Assert.True(Opaque("SaItem", "big"));
+        Assert.True(Opaque("SaPlayer", "white"));
+        Assert.False(Opaque("SaItem", "ring"));
+        // One pixel of alpha 252 in a corner is enough to need blending.
+        Assert.False(Opaque("SaItem", "nearly"));
+
+        var loaded = Tianwei.Engine.SpriteAtlas.Parse(fixture.ReadOut("AssetBundle/Android/spritesatlas_ab/SaItem.atlas.json"), fixture.BundlesDir, "SaItem");
+        Assert.Equal(["1", "2", "big"], loaded.Sprites.Where(s => s.Opaque).Select(s => s.Name).ToArray());
     }
 
     [Fact]

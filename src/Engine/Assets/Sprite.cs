@@ -7,7 +7,7 @@ namespace Tianwei.Engine;
 /// unit: a 512-pixel-high sprite is 5.12 units high. Large pictures may be stored at a lower resolution
 /// (<see cref="PixelsPerUnit"/> below 100); their logical size stays what the game's rules expect.
 /// </summary>
-public sealed class Sprite(string name, Texture2D texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = 100f)
+public sealed class Sprite(string name, Texture2D texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = 100f, bool opaque = false)
 {
     public string Name { get; } = name;
     public Texture2D Texture { get; } = texture;
@@ -20,6 +20,9 @@ public sealed class Sprite(string name, Texture2D texture, RectInt rect, Vector2
 
     /// <summary>Texture pixels per world unit: 100 for a sprite stored at the size it is seen at, 50 for one stored at half that.</summary>
     public float PixelsPerUnit { get; } = pixelsPerUnit;
+
+    /// <summary>Every pixel of the rectangle has full alpha: drawing it hides whatever lies behind, so it needs no blending.</summary>
+    public bool Opaque { get; } = opaque;
 
     /// <summary>
     /// The logical size in pixels at 100 per unit, whatever resolution the texture holds: colliders,

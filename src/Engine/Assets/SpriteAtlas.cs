@@ -25,9 +25,10 @@ public sealed class SpriteAtlas
     public Sprite? GetSprite(string name) => byName.GetValueOrDefault(name);
 
     /// <summary>
-    /// Reads an atlas description: {"name","texture","width","height","sprites":[{"name","x","y","w","h","pivotX","pivotY","ppu"}]}.
+    /// Reads an atlas description: {"name","texture","width","height","sprites":[{"name","x","y","w","h","pivotX","pivotY","ppu","opaque"}]}.
     /// x/y are pixels from the picture's top-left, the pivot is 0..1 from the sprite's bottom-left, the
-    /// optional ppu is the texture pixels per world unit (100 when absent).
+    /// optional ppu is the texture pixels per world unit (100 when absent), the optional opaque is true when
+    /// every pixel of the rectangle has full alpha.
     /// The texture file is resolved next to the description and is not opened here.
     /// </summary>
     public static SpriteAtlas Parse(string json, string folder, string fallbackName)
@@ -47,7 +48,8 @@ public sealed class SpriteAtlas
             var ppu = Optional(s, "ppu", Sprite.LogicalPixelsPerUnit);
             if (!(ppu > 0) || float.IsInfinity(ppu))
                 throw new FormatException($"Atlas '{name}': sprite '{s.GetProperty("name").GetString()}' has ppu {ppu}; it must be a positive number.");
-            sprites.Add(new Sprite(s.GetProperty("name").GetString()!, texture, rect, pivot, ppu));
+            var opaque = s.TryGetProperty("opaque", out var o) && o.ValueKind == JsonValueKind.True;
+            sprites.Add(new Sprite(s.GetProperty("name").GetString()!, texture, rect, pivot, ppu, opaque));
         }
         return new SpriteAtlas(name, texture, sprites);
     }

@@ -52,10 +52,22 @@ public static class AtlasWriter
             writer.WriteNumber("pivotX", sprite.Pivot.X);
             writer.WriteNumber("pivotY", sprite.Pivot.Y);
             if (sprite.PixelsPerUnit != 100f) writer.WriteNumber("ppu", sprite.PixelsPerUnit);
+            if (IsOpaque(sprite.Bitmap)) writer.WriteBoolean("opaque", true);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
         writer.WriteEndObject();
+    }
+
+    /// <summary>True when every pixel has full alpha, so the game may draw the sprite without blending.</summary>
+    public static bool IsOpaque(SKBitmap bitmap)
+    {
+        var stride = bitmap.RowBytes / 4;
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        for (var row = 0; row < bitmap.Height; row++)
+            foreach (var p in pixels.Slice(row * stride, bitmap.Width))
+                if (p >> 24 != 0xFF) return false;
+        return true;
     }
 
     /// <summary>Copies every sprite into the texture and repeats its outermost pixels one step outwards.</summary>
