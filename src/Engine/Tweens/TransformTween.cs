@@ -11,23 +11,43 @@ internal sealed class TransformTween : Tweener
 {
     internal enum Kind { Move, MoveX, MoveY, LocalMove, LocalMoveX, LocalMoveY, Jump, Scale, LocalRotateZ, RotateZ }
 
-    private readonly Transform transform;
-    private readonly Kind kind;
-    private readonly Vector3 end;
-    private readonly float jumpPower;
-    private readonly int jumps;
+    private Transform transform;
+    private Kind kind;
+    private Vector3 end;
+    private float jumpPower;
+    private int jumps;
     private Vector3 start;
 
     internal TransformTween(Transform transform, Kind kind, Vector3 end, float duration, float jumpPower = 0f, int jumps = 0)
-        : base(Runtime.Current.Tweens, duration)
+        : this(Runtime.Current.Tweens, transform, kind, end, duration, jumpPower, jumps) { }
+
+    internal TransformTween(TweenManager manager, Transform transform, Kind kind, Vector3 end, float duration, float jumpPower, int jumps)
+        : base(manager, duration)
     {
         this.transform = transform ?? throw new ArgumentNullException(nameof(transform));
+        Set(kind, end, jumpPower, jumps);
+    }
+
+    /// <summary>Starts a recycled tween afresh, exactly as a new one with these settings would start.</summary>
+    internal void Revive(Transform transform, Kind kind, Vector3 end, float duration, float jumpPower, int jumps, Ease ease)
+    {
+        this.transform = transform;
+        Reuse(duration, ease);
+        Set(kind, end, jumpPower, jumps);
+    }
+
+    private void Set(Kind kind, Vector3 end, float jumpPower, int jumps)
+    {
         this.kind = kind;
         this.end = end;
         this.jumpPower = jumpPower;
         this.jumps = Math.Max(1, jumps);
+        start = default;
         Target = transform;
     }
+
+    // A pooled tween waiting in the pool must not keep a destroyed object reachable.
+    private protected override void OnForgotten() => transform = null!;
 
     internal override void Startup() => start = kind switch
     {

@@ -43,6 +43,65 @@ public static class TransformTweenExtensions
     public static Tween DORotateZ(this Transform t, float degrees, float duration) =>
         new TransformTween(t, TransformTween.Kind.RotateZ, new Vector3(degrees, 0, 0), duration);
 
+    /// <summary>
+    /// A fire-and-forget tween of the transform from a pool: the same motion as the matching DO method
+    /// (the default ease unless <paramref name="ease"/> is given), allocating nothing once the pool is
+    /// warm. The handle is only for stopping it; <see cref="DOKill"/> stops it as well.
+    /// </summary>
+    public static TweenHandle Play(this Transform t, TweenMotion motion, Vector3 to, float duration, Ease? ease = null, bool unscaled = false) =>
+        new(Rent(t, motion, to, duration, ease, unscaled));
+
+    /// <summary>As <see cref="Play(Transform, TweenMotion, Vector3, float, Ease?, bool)"/>, calling <paramref name="onComplete"/> with <paramref name="state"/> at the end.</summary>
+    public static TweenHandle Play<TState>(this Transform t, TweenMotion motion, Vector3 to, float duration, Action<TState> onComplete, TState state,
+        Ease? ease = null, bool unscaled = false) where TState : class
+    {
+        var tween = Rent(t, motion, to, duration, ease, unscaled);
+        tween.OnCompleteWith(Checked(onComplete), Checked(state));
+        return new TweenHandle(tween);
+    }
+
+    /// <summary>A fire-and-forget <see cref="DOJump"/> from a pool.</summary>
+    public static TweenHandle PlayJump(this Transform t, Vector3 to, float jumpPower, int jumps, float duration, Ease? ease = null, bool unscaled = false) =>
+        new(RentJump(t, to, jumpPower, jumps, duration, ease, unscaled));
+
+    /// <summary>A fire-and-forget <see cref="DOJump"/> from a pool, calling <paramref name="onComplete"/> with <paramref name="state"/> at the end.</summary>
+    public static TweenHandle PlayJump<TState>(this Transform t, Vector3 to, float jumpPower, int jumps, float duration, Action<TState> onComplete, TState state,
+        Ease? ease = null, bool unscaled = false) where TState : class
+    {
+        var tween = RentJump(t, to, jumpPower, jumps, duration, ease, unscaled);
+        tween.OnCompleteWith(Checked(onComplete), Checked(state));
+        return new TweenHandle(tween);
+    }
+
+    private static TransformTween Rent(Transform t, TweenMotion motion, Vector3 to, float duration, Ease? ease, bool unscaled)
+    {
+        var (kind, end) = motion switch
+        {
+            TweenMotion.Move => (TransformTween.Kind.Move, to),
+            TweenMotion.MoveX => (TransformTween.Kind.MoveX, new Vector3(to.X, 0, 0)),
+            TweenMotion.MoveY => (TransformTween.Kind.MoveY, new Vector3(0, to.Y, 0)),
+            TweenMotion.LocalMove => (TransformTween.Kind.LocalMove, to),
+            TweenMotion.LocalMoveX => (TransformTween.Kind.LocalMoveX, new Vector3(to.X, 0, 0)),
+            TweenMotion.LocalMoveY => (TransformTween.Kind.LocalMoveY, new Vector3(0, to.Y, 0)),
+            TweenMotion.Scale => (TransformTween.Kind.Scale, to),
+            TweenMotion.LocalRotateZ => (TransformTween.Kind.LocalRotateZ, new Vector3(to.Z, 0, 0)),
+            TweenMotion.RotateZ => (TransformTween.Kind.RotateZ, new Vector3(to.Z, 0, 0)),
+            _ => throw new ArgumentOutOfRangeException(nameof(motion), motion, "Not a transform motion."),
+        };
+        var tween = Runtime.Current.Tweens.RentMotion(t, kind, end, duration, 0f, 0, ease);
+        tween.Unscaled = unscaled;
+        return tween;
+    }
+
+    private static TransformTween RentJump(Transform t, Vector3 to, float jumpPower, int jumps, float duration, Ease? ease, bool unscaled)
+    {
+        var tween = Runtime.Current.Tweens.RentMotion(t, TransformTween.Kind.Jump, to, duration, jumpPower, jumps, ease);
+        tween.Unscaled = unscaled;
+        return tween;
+    }
+
+    private static T Checked<T>(T value) where T : class => value ?? throw new ArgumentNullException(nameof(value));
+
     /// <summary>Kills every tween targeted at this transform; returns how many.</summary>
     public static int DOKill(this Transform t, bool complete = false) => Tweens.Kill(t, complete);
 }

@@ -7,7 +7,8 @@ namespace Tianwei.Engine;
 /// Tweens start on the next tween update after they are made, run on scaled time unless set to
 /// unscaled, and are killed when they complete unless auto-kill is off. Configure them with the
 /// fluent setters of <see cref="TweenSettingsExtensions"/>.
-/// A killed tween is never reused, so keeping a reference and killing it later is always safe.
+/// A tween handed out as a <see cref="Tween"/> is never reused, so keeping a reference and killing it
+/// later is always safe; only the fire-and-forget tweens behind a <see cref="TweenHandle"/> are recycled.
 /// </summary>
 public abstract class Tween
 {
@@ -26,6 +27,44 @@ public abstract class Tween
         Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         Ease = ease;
         manager.Add(this);
+    }
+
+    /// <summary>Puts a recycled tween back to the state of a new one and starts it on the next update.</summary>
+    private protected void Reuse(float duration, Ease ease)
+    {
+        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = ease;
+        AutoKill = true;
+        Unscaled = false;
+        Alive = true;
+        Playing = true;
+        lastCycle = -1;
+        Manager.Add(this);
+    }
+
+    /// <summary>
+    /// Lets go of everything a finished pooled tween referred to. The generation tells handles of its
+    /// past life that it is gone; the serial makes any move of the old life still on the stack stale.
+    /// </summary>
+    internal void Forget()
+    {
+        Generation++;
+        Serial++;
+        Alive = false;
+        Playing = false;
+        Started = false;
+        CompleteFired = false;
+        Position = 0;
+        Target = null;
+        Parent = null;
+        StartCallback = UpdateCallback = StepCompleteCallback = CompleteCallback = KillCallback = null;
+        completeInvoker = null;
+        completeHandler = null;
+        completeState = null;
+        OnForgotten();
     }
 
     /// <summary>Seconds of one loop.</summary>
@@ -63,6 +102,31 @@ public abstract class Tween
     internal int Serial;
 
     internal Action? StartCallback, UpdateCallback, StepCompleteCallback, CompleteCallback, KillCallback;
+
+    // A completion that takes a state object, so a fire-and-forget tween needs no closure: the handler
+    // is usually a static lambda and the invoker is made once per state type.
+    private Action<Delegate, object>? completeInvoker;
+    private Delegate? completeHandler;
+    private object? completeState;
+
+    /// <summary>Set on tweens the manager takes back into its pool once they leave its list.</summary>
+    internal bool Pooled;
+
+    /// <summary>Bumped each time a pooled tween is recycled, so a stale <see cref="TweenHandle"/> does nothing.</summary>
+    internal int Generation;
+
+    internal void OnCompleteWith<TState>(Action<TState> handler, TState state) where TState : class
+    {
+        completeInvoker = StateCall<TState>.Invoke;
+        completeHandler = handler;
+        completeState = state;
+    }
+
+    private void RunComplete()
+    {
+        if (completeInvoker != null) completeInvoker(completeHandler!, completeState!);
+        else CompleteCallback?.Invoke();
+    }
 
     internal bool IsInfinite => Loops < 0 && Duration > 0f;
     private int LoopCount => Math.Max(1, Loops);
@@ -137,7 +201,7 @@ public abstract class Tween
             if (!CompleteFired)
             {
                 CompleteFired = true;
-                CompleteCallback?.Invoke();
+                RunComplete();
                 if (!Alive) return;
             }
         }
@@ -220,7 +284,7 @@ public abstract class Tween
         StepCompleteCallback?.Invoke();
         if (IsStale(serial)) return;
         CompleteFired = true;
-        CompleteCallback?.Invoke();
+        RunComplete();
     }
 
     private void GoBack(double to, bool silent, int serial)
@@ -285,6 +349,7 @@ public abstract class Tween
 
     internal virtual void OnKilled() { }
     internal virtual void OnRewound() { }
+    private protected virtual void OnForgotten() { }
 
     private static TweenManager CurrentManager => Runtime.Current.Tweens;
 

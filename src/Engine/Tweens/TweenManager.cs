@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Tianwei.Engine;
@@ -12,6 +13,10 @@ public sealed class TweenManager
     private Tween?[] items = new Tween?[64];
     private int count;
     private int iterating;
+
+    // Fire-and-forget tweens come back here once they leave the list; nobody outside holds them.
+    private readonly Stack<IntervalTween> freeIntervals = new();
+    private readonly Stack<TransformTween> freeMotions = new();
 
     internal TweenManager(Runtime runtime) => ArgumentNullException.ThrowIfNull(runtime);
 
@@ -34,7 +39,9 @@ public sealed class TweenManager
     {
         if (count == items.Length)
         {
-            if (iterating == 0) Compact();
+            // Not recycled here: a pooled tween that has just been killed may still be inside its own
+            // callback further up the stack, and must not start a second life under it.
+            if (iterating == 0) Compact(recycle: false);
             if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         }
         items[count++] = tween;
@@ -72,7 +79,7 @@ public sealed class TweenManager
         {
             iterating--;
             // Most frames no tween ends; a pass over all of them just to find that out is skipped.
-            if (iterating == 0 && gone) Compact();
+            if (iterating == 0 && gone) Compact(recycle: true);
         }
     }
 
@@ -111,17 +118,51 @@ public sealed class TweenManager
         catch (Exception e) { Debug.LogException(e); }
     }
 
-    private void Compact()
+    internal IntervalTween RentInterval(float seconds)
+    {
+        if (freeIntervals.TryPop(out var t))
+        {
+            t.Revive(seconds);
+            return t;
+        }
+        return new IntervalTween(this, seconds) { Pooled = true };
+    }
+
+    internal TransformTween RentMotion(Transform transform, TransformTween.Kind kind, Vector3 end, float duration, float jumpPower, int jumps, Ease? ease)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        if (freeMotions.TryPop(out var t))
+        {
+            t.Revive(transform, kind, end, duration, jumpPower, jumps, ease ?? DefaultEase);
+            return t;
+        }
+        t = new TransformTween(this, transform, kind, end, duration, jumpPower, jumps) { Pooled = true };
+        if (ease is { } e) t.Ease = e;
+        return t;
+    }
+
+    private void Compact(bool recycle)
     {
         var w = 0;
         for (var i = 0; i < count; i++)
         {
             var t = items[i];
-            if (t is not { Alive: true, Parent: null }) continue;
+            if (t is not { Alive: true, Parent: null })
+            {
+                if (recycle && t is { Pooled: true }) Recycle(t);
+                continue;
+            }
             if (w != i) items[w] = t;
             w++;
         }
         Array.Clear(items, w, count - w);
         count = w;
+    }
+
+    private void Recycle(Tween t)
+    {
+        t.Forget();
+        if (t is IntervalTween interval) freeIntervals.Push(interval);
+        else if (t is TransformTween motion) freeMotions.Push(motion);
     }
 }

@@ -15,6 +15,33 @@ public static class Tweens
         return new IntervalTween(Manager, seconds).SetUpdate(unscaled).OnComplete(callback);
     }
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> once after <paramref name="seconds"/>, like <see cref="DelayedCall"/>,
+    /// from a pooled timer: nothing is allocated once the pool is warm. Keep the handle only to cancel.
+    /// </summary>
+    public static TweenHandle Delay(float seconds, Action callback, bool unscaled = false)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var t = Manager.RentInterval(seconds);
+        t.Unscaled = unscaled;
+        t.CompleteCallback = callback;
+        return new TweenHandle(t);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> with <paramref name="state"/> once after <paramref name="seconds"/>
+    /// from a pooled timer; with a static lambda nothing is allocated at all.
+    /// </summary>
+    public static TweenHandle Delay<TState>(float seconds, Action<TState> callback, TState state, bool unscaled = false) where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(state);
+        var t = Manager.RentInterval(seconds);
+        t.Unscaled = unscaled;
+        t.OnCompleteWith(callback, state);
+        return new TweenHandle(t);
+    }
+
     /// <summary>Kills every tween whose target is <paramref name="target"/> (a transform's moves, scales and turns are targeted at it); returns how many.</summary>
     public static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);
 

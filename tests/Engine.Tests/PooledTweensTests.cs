@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Tianwei.Engine.Tests;
+
+public sealed class PooledTweensTests : TweenWorld
+{
+    private sealed class Counter
+    {
+        public int Calls;
+        public readonly List<string> Log = [];
+    }
+
+    [Fact]
+    public void A_pooled_tween_follows_its_kept_twin_to_the_bit_and_completes_once()
+    {
+        // Frames of uneven length, so any difference in how the playhead is summed would show.
+        var frames = new[] { 0.016f, 0.033f, 0.02f, 0.05f, 0.017f, 0.04f, 0.021f, 0.09f, 0.03f, 0.3f };
+        var kept = NewObject("kept");
+        var pooled = NewObject("pooled");
+        var done = new Counter();
+        foreach (var (motion, to, doTween) in new (TweenMotion, Vector3, Func<Transform, Tween>)[]
+                 {
+                     (TweenMotion.Move, new Vector3(3, -2, 1), t => t.DOMove(new Vector3(3, -2, 1), 0.4f)),
+                     (TweenMotion.MoveY, new Vector3(9, 5, 9), t => t.DOMoveY(5f, 0.4f)),
+                     (TweenMotion.Scale, new Vector3(2, 3, 1), t => t.DOScale(new Vector3(2, 3, 1), 0.4f)),
+                     (TweenMotion.LocalRotateZ, new Vector3(0, 0, -90), t => t.DOLocalRotateZ(-90f, 0.4f)),
+                 })
+        {
+            doTween(kept).SetEase(Ease.OutBack);
+            pooled.Play(motion, to, 0.4f, static c => c.Calls++, done, Ease.OutBack);
+            foreach (var dt in frames)
+            {
+                rt.Tick(dt);
+                Assert.Equal(kept.Position, pooled.Position);
+                Assert.Equal(kept.LocalScale, pooled.LocalScale);
+                Assert.Equal(kept.LocalEulerZ, pooled.LocalEulerZ);
+            }
+        }
+        Assert.Equal(4, done.Calls);
+
+        kept.DOJump(Vector3.Zero, 1.5f, 2, 0.5f);
+        pooled.PlayJump(Vector3.Zero, 1.5f, 2, 0.5f);
+        foreach (var dt in frames)
+        {
+            rt.Tick(dt);
+            Assert.Equal(kept.Position, pooled.Position);
+        }
+        Assert.Equal(0, rt.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_handle_kept_past_its_tweens_end_cannot_touch_the_next_user_of_the_same_tween()
+    {
+        var log = new Counter();
+        var first = Tweens.Delay(0.1f, static c => c.Log.Add("first"), log);
+        Run(0.2f);
+        Assert.False(first.IsActive);
+
+        // The finished timer is back in the pool, so this one is very likely the same object.
+        var second = Tweens.Delay(0.1f, static c => c.Log.Add("second"), log);
+        first.Kill();
+        first.Kill(complete: true);
+        first.Complete();
+        Assert.True(second.IsActive);
+        Run(0.2f);
+        Assert.Equal(["first", "second"], log.Log);
+
+        var obj = NewObject();
+        var move = obj.Play(TweenMotion.MoveX, new Vector3(5, 0, 0), 1f, Ease.Linear);
+        Run(0.5f);
+        move.Kill();
+        Assert.False(move.IsActive);
+        Run(0.1f);
+        var again = obj.Play(TweenMotion.MoveX, Vector3.Zero, 0.5f, Ease.Linear);
+        move.Kill();
+        Run(0.25f);
+        Assert.True(again.IsPlaying);
+        Assert.Equal(1.25f, obj.Position.X, Precision);
+        Assert.False(default(TweenHandle).IsActive);
+        default(TweenHandle).Kill();
+    }
+
+    [Fact]
+    public void A_pooled_tween_killed_and_replaced_inside_its_own_completion_stays_dead()
+    {
+        var log = new Counter();
+        var obj = NewObject();
+        TweenHandle next = default;
+        // Enough live tweens that starting one outside the update has to make room in the list.
+        for (var i = 0; i < 70; i++) obj.DOLocalRotateZ(i, 10f);
+        var handle = default(TweenHandle);
+        handle = Tweens.Delay(0.1f, () =>
+        {
+            log.Log.Add("done");
+            handle.Kill();
+            for (var i = 0; i < 80; i++) Tweens.Delay(0.05f, static c => c.Calls++, log);
+            next = obj.Play(TweenMotion.MoveY, new Vector3(0, 4, 0), 0.2f, Ease.Linear);
+        });
+        Run(0.05f);
+        // Completing from outside the update runs the callback with nothing else on the stack.
+        handle.Complete();
+        Assert.True(next.IsActive);
+        Run(0.1f);
+        Assert.Equal(2f, obj.Position.Y, Precision);
+        Run(0.2f);
+        Assert.Equal(4f, obj.Position.Y, Precision);
+        Assert.Equal(["done"], log.Log);
+        Assert.Equal(80, log.Calls);
+    }
+
+    [Fact]
+    public void Fire_and_forget_delays_and_moves_allocate_nothing_once_the_pool_is_warm()
+    {
+        var counter = new Counter();
+        var objects = Enumerable.Range(0, 50).Select(i => NewObject($"o{i}")).ToArray();
+        Action<Counter> count = static c => c.Calls++;
+        void Wave()
+        {
+            foreach (var o in objects)
+            {
+                Tweens.Delay(0.1f, count, counter);
+                o.Play(TweenMotion.Scale, Vector3.One * 2f, 0.15f, count, counter);
+                o.PlayJump(Vector3.One, 1f, 1, 0.1f);
+            }
+            Run(0.2f, 0.02f);
+        }
+        Wave();
+        Wave();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++) Wave();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(7 * 100, counter.Calls);
+    }
+}
