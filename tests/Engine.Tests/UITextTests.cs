@@ -112,6 +112,24 @@ public class UITextTests
         Assert.Equal(20f, run.FontSize);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 20f, 943.5f, 550f)]
+    [InlineData(2f, 2f, 40f, 927f, 560f)]
+    [InlineData(0.5f, 1f, 10f, 951.75f, 545f)]
+    [InlineData(0f, 1f, 0f, 960f, 540f)]
+    public void Text_shrinks_with_its_parents_narrower_scale_about_the_middle_of_its_line(float sx, float sy, float size, float x, float top)
+    {
+        var rt = new Runtime();
+        var card = Rect(Canvas(), "card", Vector2.Zero, new Vector2(200, 100));
+        card.LocalScale = new Vector3(sx, sy, 1);
+        var t = Label(card.GameObject, "abc", new Vector2(200, 100));
+        t.Alignment = TextAnchor.MiddleCenter;
+        var run = TextCommands(rt).Single();
+        Assert.Equal(size, run.FontSize, 3);
+        Assert.Equal(x, run.TextOrigin.X, 3);
+        Assert.Equal(top, run.TextOrigin.Y, 3);
+    }
+
     [Fact]
     public void Best_fit_shrinks_text_into_its_box_and_truncation_drops_lines_below_it()
     {

@@ -40,14 +40,38 @@ public sealed class RewardTests : TitleScreensTestBase
 
     private static bool Open(UIReward reward) => reward.IsShown;
 
-    [Fact]
-    public void Three_cards_are_drawn_from_the_band_of_the_score()
+    /// <summary>What card <paramref name="i"/>'s face shows: "name*number" per visible slot.</summary>
+    private static List<string> Face(UIReward reward, int i)
     {
-        P.Rarit = 1800;
+        var slots = reward.Transform.Find("GameItem/UIRewardItem" + i + "/Rewrd/Item")!;
+        var shown = new List<string>();
+        for (var k = 0; k < slots.ChildCount; k++)
+        {
+            var slot = slots.GetChild(k);
+            if (slot.GameObject.ActiveSelf)
+                shown.Add(slot.Find("ItemName")!.GameObject.GetComponent<Text>()!.text + "*" + slot.Find("ItemNun")!.GameObject.GetComponent<Text>()!.text);
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void Three_different_cards_are_drawn_from_the_band_of_the_score_and_each_face_shows_its_own()
+    {
         var reward = Show<UIReward>(CommonPath.UIReward, E_UI_Layer.Top);
-        Assert.Equal(3, reward.Data.Count);
-        Assert.All(reward.Data, d => Assert.True(RaritMgr.Qualifies(d.Rarity, 1800)));
         Assert.Equal(ToolsUtil.GetUIText(10076, "0"), reward.GetControl<Text>("YearText")!.text);
+        // Each band holds three rows; drawn independently, a table of three alike or two alike came
+        // up in most showings.
+        foreach (var score in new[] { 0, 200, 400, 700, 1200, 1800, 5000 })
+            for (var showing = 0; showing < 4; showing++)
+            {
+                P.Rarit = score;
+                reward.ShowMe();
+                Assert.Equal(3, reward.Data.Count);
+                Assert.All(reward.Data, d => Assert.True(RaritMgr.Qualifies(d.Rarity, score)));
+                Assert.Equal(3, reward.Data.Select(d => d.ID).Distinct().Count());
+                for (var i = 0; i < 3; i++)
+                    Assert.Equal(reward.Data[i].OutPut.Select(o => ToolsUtil.GetOutPutName(o.OutPutType, o.OutPutId) + "*" + o.OutPutNum), Face(reward, i));
+            }
     }
 
     [Fact]

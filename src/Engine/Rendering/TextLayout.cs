@@ -204,7 +204,11 @@ internal sealed class TextLayout
     {
         if (tint.A <= 0 || runs.Count == 0) return;
         var shown = Math.Min(maxLines, lines.Count);
-        var scale = new Vector2(toScreen.M21, toScreen.M22).Length();
+        // A text squeezed on either axis (a card turning over by its horizontal scale) shrinks with the
+        // narrower one, kept at the middle of its line, rather than spilling out of its squeezed box.
+        var scaleY = new Vector2(toScreen.M21, toScreen.M22).Length();
+        var scale = Math.Min(new Vector2(toScreen.M11, toScreen.M12).Length(), scaleY);
+        var centre = scaleY > 0 ? new Vector2(toScreen.M21, toScreen.M22) * ((scaleY - scale) / scaleY * FontSize / 2) : Vector2.Zero;
         var rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * 180f / MathF.PI;
         var hf = alignment.Horizontal();
         var top = box.YMax - alignment.VerticalFromTop() * (box.Height - HeightOf(shown));
@@ -216,7 +220,7 @@ internal sealed class TextLayout
             var x = box.X + hf * (box.Width - lineWidths[run.Line]) + run.X;
             var y = top - run.Line * LineAdvance - cellInset;
             var color = run.Colored ? run.Color with { A = run.Color.A * tint.A } : tint;
-            list.AddText(run.Text, Vector2.Transform(new Vector2(x, y), toScreen), FontSize * scale, color, LineAdvance * scale, rotation);
+            list.AddText(run.Text, Vector2.Transform(new Vector2(x, y), toScreen) - centre, FontSize * scale, color, LineAdvance * scale, rotation);
         }
     }
 
