@@ -5,8 +5,8 @@ namespace Tianwei.ContentBuilder;
 /// <summary>
 /// The cultivation hub's own pictures in atlas "SaUIPanel", beside the panel art the hub shares with
 /// the other screens: the four sacrifice seals, the lotus halos, the destiny gift's turning glow, the
-/// selection frames of accident cultivation and the shop, the level pips and the sparks that fly to a
-/// levelled icon. Each is authored at the
+/// selection frames of accident cultivation and the shop, the level pips, the sparks that fly to a
+/// levelled icon, the temple's deity cards and the emblems of the hub's feature buttons. Each is authored at the
 /// size its screen shows it, because images are stretched to their rectangles.
 /// </summary>
 public sealed class HubArtGenerator : ISpriteGenerator
@@ -35,7 +35,14 @@ public sealed class HubArtGenerator : ISpriteGenerator
             ("offer_choose", 314, 354, 80, (c, w, h) => HubPainter.OfferFrame(c, w, h)),
             ("spark_buff", 96, 96, 100, (c, w, h) => HubPainter.Spark(c, w, curse: false)),
             ("spark_curse", 96, 96, 100, (c, w, h) => HubPainter.Spark(c, w, curse: true)),
+            ("deity_card", 340, 200, 80, (c, w, h) => ScreenArtGenerator.Card(c, w, h, Palette.Paper, Palette.Gold)),
+            ("deity_select", 352, 212, 80, (c, w, h) => ScreenArtGenerator.GlowFrame(c, w, h, 26)),
+            ("deity_lock", 340, 200, 80, (c, w, h) => UiKit.HatchedCover(c, w, h, 26, SKColor.Parse("#24221E"), 0.62f, 0.45f, 4, 28, rim: false)),
         };
+        foreach (var feature in Enum.GetValues<HubPainter.Feature>())
+        {
+            jobs.Add(("hub_icon_" + feature.ToString().ToLowerInvariant(), 100, 100, 150, (c, w, h) => HubPainter.FeatureEmblem(c, w, feature)));
+        }
         for (var i = 0; i < GiftFrames; i++)
         {
             var frame = i;

@@ -15,6 +15,108 @@ public static class HubPainter
     /// <summary>A level pip: reached on a blessing or card, reached on a curse, or not reached yet.</summary>
     public enum PipKind { Buff, Curse, Empty }
 
+    /// <summary>The hub's feature buttons, one emblem each.</summary>
+    public enum Feature { Lotus, Sacrifice, Temple, Ranking, Fortune, Shop }
+
+    /// <summary>
+    /// A feature button's emblem: a round seal in the colour of its screen (jade lotus, cinnabar altar,
+    /// night-blue thunder hall, violet fate, gold pavilion) carrying the feature's picture, so the six
+    /// plates tell themselves apart before their names are read.
+    /// </summary>
+    public static void FeatureEmblem(SKCanvas c, float s, Feature feature)
+    {
+        var m = s / 2;
+        var face = feature switch
+        {
+            Feature.Lotus => Palette.JadeDark,
+            Feature.Sacrifice => Palette.CinnabarDark,
+            Feature.Temple => Palette.Night,
+            Feature.Fortune => Palette.VioletDark,
+            Feature.Shop => SKColor.Parse("#6B4A12"),
+            _ => Palette.InkGrey,
+        };
+        UiKit.RoundButton(c, m, m - 2, m - 6, face, UiKit.Look.Normal, 110 + (int)feature, Palette.Gold);
+        using (var disc = Circle(m, m - 2, m * 0.74f))
+        {
+            c.Save();
+            c.ClipPath(disc, antialias: true);
+            Glow(c, m, m * 0.9f, m * 0.8f, Palette.Alpha(feature == Feature.Temple ? Palette.Lightning : Palette.GoldLight, 0.3f), 0.8f);
+            c.Restore();
+        }
+        switch (feature)
+        {
+            case Feature.Lotus:
+                LotusPainter.Emblem(c, m, s * 0.6f, s * 0.62f);
+                Glyphs.Soul(c, m, s * 0.27f, s * 0.2f, SKColor.Parse("#8FC8FF"));
+                break;
+            case Feature.Sacrifice:
+                Cauldron(c, m, s * 0.62f, s * 0.5f);
+                Glyphs.Bolt(c, m, s * 0.28f, s * 0.3f, Palette.Lightning, Palette.Alpha(Palette.Lightning, 0.6f));
+                break;
+            case Feature.Temple:
+                using (var pillars = Fill(Palette.Cinnabar))
+                using (var ink = Stroke(Palette.Ink, s * 0.02f))
+                {
+                    foreach (var dx in new[] { -0.2f, -0.07f, 0.07f, 0.2f })
+                    {
+                        var r = new SKRect(m + dx * s - s * 0.03f, s * 0.55f, m + dx * s + s * 0.03f, s * 0.74f);
+                        c.DrawRect(r, pillars);
+                        c.DrawRect(r, ink);
+                    }
+                    using var step = RoundRect(new SKRect(m - s * 0.3f, s * 0.73f, m + s * 0.3f, s * 0.79f), s * 0.01f);
+                    ShadedShape(c, step, Palette.PaperShade, Palette.PaperDeep, s * 0.02f);
+                }
+                LandscapeKit.Roof(c, m, s * 0.57f, s * 0.62f, s * 0.2f, SKColor.Parse("#2E4A46"));
+                Glyphs.Bolt(c, m + s * 0.02f, s * 0.25f, s * 0.28f, Palette.Lightning, Palette.Alpha(Palette.Lightning, 0.8f));
+                break;
+            case Feature.Ranking:
+                Glyphs.Scroll(c, m, m, s * 0.62f, Palette.Cinnabar);
+                break;
+            case Feature.Fortune:
+                Glow(c, m, m, s * 0.3f, Palette.Alpha(Palette.Violet, 0.8f), 0.9f);
+                UiKit.YinYang(c, m, m, s * 0.22f, Palette.Paper, Palette.GoldLight);
+                Sparkle(c, m + s * 0.25f, s * 0.27f, s * 0.06f, Palette.GoldLight, 0.7f);
+                Sparkle(c, m - s * 0.26f, s * 0.7f, s * 0.045f, Palette.GoldLight, 0.7f);
+                break;
+            case Feature.Shop:
+                LandscapeKit.Pagoda(c, m - s * 0.04f, s * 0.8f, s * 0.46f, 2, Palette.Paper, Palette.Cinnabar);
+                Glyphs.Ingot(c, m + s * 0.2f, s * 0.72f, s * 0.26f);
+                break;
+        }
+    }
+
+    /// <summary>A bronze tripod cauldron with incense rising from it: the altar of the sacrifice.</summary>
+    private static void Cauldron(SKCanvas c, float x, float y, float s)
+    {
+        foreach (var side in new[] { -1f, 0f, 1f })
+        {
+            using var leg = Stroke(Palette.Ink, s * 0.09f);
+            c.DrawLine(x + side * s * 0.26f, y + s * 0.1f, x + side * s * 0.32f, y + s * 0.34f, leg);
+            using var bronze = Stroke(Palette.GoldDark, s * 0.05f);
+            c.DrawLine(x + side * s * 0.26f, y + s * 0.1f, x + side * s * 0.32f, y + s * 0.32f, bronze);
+        }
+        using var pot = new SKPathBuilder();
+        pot.MoveTo(x - s * 0.42f, y - s * 0.14f);
+        pot.CubicTo(x - s * 0.42f, y + s * 0.22f, x + s * 0.42f, y + s * 0.22f, x + s * 0.42f, y - s * 0.14f);
+        pot.Close();
+        using var body = pot.Detach();
+        ShadedShape(c, body, Palette.Gold, Palette.GoldDark, s * 0.05f);
+        using var band = Stroke(Palette.Alpha(Palette.Ink, 0.6f), s * 0.03f);
+        c.DrawLine(x - s * 0.34f, y - s * 0.01f, x + s * 0.34f, y - s * 0.01f, band);
+        using var rim = RoundRect(new SKRect(x - s * 0.48f, y - s * 0.2f, x + s * 0.48f, y - s * 0.1f), s * 0.04f);
+        ShadedShape(c, rim, Palette.GoldLight, Palette.Gold, s * 0.05f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            using var ear = Arc(new SKRect(x + side * s * 0.36f - s * 0.09f, y - s * 0.36f, x + side * s * 0.36f + s * 0.09f, y - s * 0.18f), 180, 180);
+            using var ink = Stroke(Palette.Ink, s * 0.08f);
+            c.DrawPath(ear, ink);
+            using var gold = Stroke(Palette.Gold, s * 0.04f);
+            c.DrawPath(ear, gold);
+        }
+        Stroke(c, [P(x - s * 0.06f, y - s * 0.22f), P(x + s * 0.06f, y - s * 0.34f), P(x - s * 0.04f, y - s * 0.46f), P(x + s * 0.04f, y - s * 0.56f)],
+            s * 0.05f, s * 0.06f, s * 0.01f, Palette.Alpha(Palette.MistLight, 0.85f));
+    }
+
     /// <summary>A night-blue seal carrying the boost's emblem: lightning is white-cored on the dark face.</summary>
     public static void SacrificeSeal(SKCanvas c, float s, Boost boost)
     {

@@ -301,25 +301,55 @@ public sealed class PlayerEffectsGenerator : ISpriteGenerator
         return sc.Finish(name);
     }
 
-    /// <summary>A rectangular area: a faint fill inside a bright border with corner brackets, and flow marks along it.</summary>
+    /// <summary>
+    /// A rectangular area in the same white hand as the round one, so the game can tint it: a faint
+    /// fill glowing brighter towards the rim, a bold outer line with a fine inner one and ticks between,
+    /// cloud-curl brackets in the corners, and flow marks through the middle (chevrons for a sweep,
+    /// slanted strokes for a cut).
+    /// </summary>
     private static GeneratedSprite AreaRect(string name, float w, float h, int style)
     {
-        using var sc = new SpriteCanvas(w, h, 50);
+        using var sc = new SpriteCanvas(w, h, 100);
         var c = sc.Canvas;
-        var r = new SKRect(6, 6, w - 6, h - 6);
-        using (var fill = Fill(Palette.Alpha(SKColors.White, 0.16f))) c.DrawRoundRect(r, 14, 14, fill);
-        using (var border = Stroke(Palette.Alpha(SKColors.White, 0.9f), 5))
+        var r = new SKRect(8, 8, w - 8, h - 8);
+        using (var fill = Fill(Palette.Alpha(SKColors.White, 0.12f))) c.DrawRoundRect(r, 12, 12, fill);
+        // The rim glows inwards, so the edge reads on a pale map as well as on a dark one.
+        c.Save();
+        using (var clip = RoundRect(r, 12)) c.ClipPath(clip, antialias: true);
+        Soft(c, 14, () =>
         {
-            border.PathEffect = SKPathEffect.CreateDash([26, 14], 0);
-            c.DrawRoundRect(r, 14, 14, border);
+            using var rim = Stroke(Palette.Alpha(SKColors.White, 0.55f), 30);
+            c.DrawRoundRect(r, 12, 12, rim);
+        });
+        c.Restore();
+        using (var outer = Stroke(SKColors.White, 6)) c.DrawRoundRect(r, 12, 12, outer);
+        var inner = new SKRect(r.Left + 20, r.Top + 20, r.Right - 20, r.Bottom - 20);
+        using (var thin = Stroke(Palette.Alpha(SKColors.White, 0.8f), 2.5f)) c.DrawRoundRect(inner, 6, 6, thin);
+        using (var tick = Stroke(Palette.Alpha(SKColors.White, 0.8f), 3))
+        {
+            for (var x = r.Left + 90; x < r.Right - 80; x += 32)
+            {
+                var major = ((int)((x - r.Left - 90) / 32) % 4) == 0;
+                var len = major ? 16 : 9;
+                c.DrawLine(x, r.Top + 4, x, r.Top + 4 + len, tick);
+                c.DrawLine(x, r.Bottom - 4, x, r.Bottom - 4 - len, tick);
+            }
+            for (var y = r.Top + 80; y < r.Bottom - 70; y += 32)
+            {
+                c.DrawLine(r.Left + 4, y, r.Left + 14, y, tick);
+                c.DrawLine(r.Right - 4, y, r.Right - 14, y, tick);
+            }
         }
-        using var bracket = Stroke(SKColors.White, 9);
+        using var bracket = Stroke(SKColors.White, 8);
         foreach (var (x, y, dx, dy) in new[] { (r.Left, r.Top, 1f, 1f), (r.Right, r.Top, -1f, 1f), (r.Left, r.Bottom, 1f, -1f), (r.Right, r.Bottom, -1f, -1f) })
         {
-            c.DrawLine(x, y, x + dx * 56, y, bracket);
-            c.DrawLine(x, y, x, y + dy * 56, bracket);
+            c.DrawLine(x + dx * 2, y + dy * 2, x + dx * 64, y + dy * 2, bracket);
+            c.DrawLine(x + dx * 2, y + dy * 2, x + dx * 2, y + dy * 64, bracket);
+            using var curl = Stroke(Palette.Alpha(SKColors.White, 0.9f), 4);
+            using var arc = Arc(new SKRect(x + dx * 32 - 13, y + dy * 32 - 13, x + dx * 32 + 13, y + dy * 32 + 13), 0, 290);
+            c.DrawPath(arc, curl);
         }
-        using var chevron = Stroke(Palette.Alpha(SKColors.White, 0.45f), 8);
+        using var chevron = Stroke(Palette.Alpha(SKColors.White, 0.6f), 9);
         for (var i = 0; i < 5; i++)
         {
             var x = w * (0.22f + i * 0.14f);

@@ -20,9 +20,9 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         {
             ("login_bg", 1920, 1080, 25, (c, w, h) => LoginBackground(c, w, h)),
             ("title_bg", 1920, 1080, 25, (c, w, h) => TitleBackground(c, w, h)),
-            ("title_cloud_0", 1920, 1080, 20, (c, w, h) => CloudLayer(c, w, h, 0)),
-            ("title_cloud_1", 1920, 1080, 20, (c, w, h) => CloudLayer(c, w, h, 1)),
-            ("title_cloud_2", 1920, 1080, 20, (c, w, h) => CloudLayer(c, w, h, 2)),
+            ("title_cloud_0", 1920, 1080, 40, (c, w, h) => CloudLayer(c, w, h, 0)),
+            ("title_cloud_1", 1920, 1080, 40, (c, w, h) => CloudLayer(c, w, h, 1)),
+            ("title_cloud_2", 1920, 1080, 40, (c, w, h) => CloudLayer(c, w, h, 2)),
             ("title_ring", 980, 980, 40, (c, w, h) => TitleRing(c, w)),
             ("title_seal", 760, 330, 60, (c, w, h) => TitleSeal(c, w, h, tf)),
             ("swipe_trail", 560, 80, 100, (c, w, h) => SwipeTrail(c, w, h)),
@@ -160,44 +160,30 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
 
     /// <summary>
     /// Banks of cloud along the screen's edges that drift away when the game begins: layer 0 along the
-    /// bottom and the lower right, layer 1 up the left, layer 2 across the top corners. The middle,
-    /// where the game's name stands, stays open to the night.
+    /// bottom and up the lower right, layer 1 up the left, layer 2 hanging from the top corners. The
+    /// middle, where the game's name and the ring stand, stays open to the night, and every billow is
+    /// lit from the golden glow there.
     /// </summary>
     private static void CloudLayer(SKCanvas c, float w, float h, int layer)
     {
-        var random = new Random(50 + layer);
-        (float X, float Y, float Length)[] banks = layer switch
+        var light = new SKPoint(w / 2, h * 0.42f);
+        switch (layer)
         {
-            0 => [(w * 0.62f, h * 0.9f, w * 0.7f), (w * 0.86f, h * 0.7f, w * 0.36f), (w * 0.3f, h * 1.0f, w * 0.5f)],
-            1 => [(w * 0.08f, h * 0.55f, w * 0.3f), (w * 0.12f, h * 0.3f, w * 0.26f), (w * 0.05f, h * 0.8f, w * 0.3f)],
-            _ => [(w * 0.16f, h * 0.06f, w * 0.4f), (w * 0.86f, h * 0.08f, w * 0.36f), (w * 0.5f, -h * 0.04f, w * 0.5f)],
-        };
-        foreach (var (bx, by, length) in banks)
-        {
-            Soft(c, 10, () =>
-            {
-                var puffs = (int)(length / 90);
-                for (var i = 0; i < puffs; i++)
-                {
-                    var t = puffs == 1 ? 0.5f : i / (float)(puffs - 1);
-                    var x = bx - length / 2 + t * length;
-                    var r = 70 + 90 * MathF.Sin(t * MathF.PI) + (float)random.NextDouble() * 40;
-                    var y = by - r * 0.3f + (float)(random.NextDouble() - 0.5) * 30;
-                    using var shade = Fill(Palette.Alpha(SKColor.Parse("#7F89A8"), 0.85f));
-                    c.DrawCircle(x, y + r * 0.22f, r, shade);
-                    using var lit = Fill(Palette.Alpha(SKColor.Parse("#E9E6DC"), 0.92f));
-                    c.DrawCircle(x - r * 0.06f, y - r * 0.06f, r * 0.84f, lit);
-                }
-            });
-            // One or two curls cut in a broad, faint brush, so they survive being stored small.
-            for (var k = 0; k < 2; k++)
-            {
-                var x = bx - length * 0.3f + k * length * 0.5f;
-                using var curl = Stroke(Palette.Alpha(SKColor.Parse("#6E7894"), 0.4f), 10);
-                using var arc = Arc(new SKRect(x - 46, by - 90, x + 46, by + 2), 160, 250);
-                c.DrawPath(arc, curl);
-            }
+            case 0:
+                CloudPainter.Bank(c, [P(w * 1.04f, h * 0.5f), P(w * 0.9f, h * 0.6f), P(w * 0.8f, h * 0.74f), P(w * 0.64f, h * 0.84f),
+                    P(w * 0.46f, h * 0.9f), P(w * 0.3f, h * 1.02f)], 0.45f, 1f, 100, 3, light, 51);
+                break;
+            case 1:
+                CloudPainter.Bank(c, [P(-w * 0.02f, h * 0.12f), P(w * 0.07f, h * 0.3f), P(w * 0.15f, h * 0.48f), P(w * 0.17f, h * 0.66f),
+                    P(w * 0.12f, h * 0.84f), P(w * 0.2f, h * 1.04f)], -1f, 0.1f, 95, 3, light, 52);
+                break;
+            default:
+                CloudPainter.Bank(c, [P(-w * 0.03f, h * 0.4f), P(w * 0.06f, h * 0.24f), P(w * 0.18f, h * 0.12f), P(w * 0.32f, h * 0.04f),
+                    P(w * 0.5f, -h * 0.01f), P(w * 0.68f, h * 0.04f), P(w * 0.82f, h * 0.13f), P(w * 0.94f, h * 0.25f), P(w * 1.03f, h * 0.38f)],
+                    0f, -1f, 85, 2, light, 53, frontFirst: true);
+                break;
         }
+        Grain(c, new SKRect(0, 0, w, h), 0.12f, 54 + layer, 0.02f);
     }
 
     private static void TitleRing(SKCanvas c, float s)
@@ -466,7 +452,7 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         c.DrawPath(inset, ink);
     }
 
-    private static void GlowFrame(SKCanvas c, float w, float h, float radius)
+    internal static void GlowFrame(SKCanvas c, float w, float h, float radius)
     {
         var r = new SKRect(8, 8, w - 8, h - 8);
         Soft(c, 6, () =>
@@ -500,7 +486,7 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         }
     }
 
-    private static void Card(SKCanvas c, float w, float h, SKColor face, SKColor rim)
+    internal static void Card(SKCanvas c, float w, float h, SKColor face, SKColor rim)
     {
         var r = new SKRect(8, 8, w - 8, h - 8);
         using var shadow = RoundRect(new SKRect(r.Left + 2, r.Top + 8, r.Right + 2, r.Bottom + 10), 24);

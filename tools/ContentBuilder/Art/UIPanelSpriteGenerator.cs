@@ -99,9 +99,9 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
             ("tab_select", 220, 80, 100, (c, w, h) => Tab(c, w, h, selected: true)),
             ("hand", 128, 128, 100, (c, w, h) => Hand(c, w)),
             ("Reward_back", 240, 320, 60, (c, w, h) => RewardBack(c, w, h)),
-            ("Jiling_0", 256, 256, 75, (c, w, h) => Lotus(c, w, 0)),
-            ("Jiling_2", 256, 256, 75, (c, w, h) => Lotus(c, w, 2)),
-            ("Jiling_3", 256, 256, 75, (c, w, h) => Lotus(c, w, 3)),
+            ("Jiling_0", 420, 420, 100, (c, w, h) => LotusPainter.Paint(c, w, 0)),
+            ("Jiling_2", 420, 420, 100, (c, w, h) => LotusPainter.Paint(c, w, 2)),
+            ("Jiling_3", 420, 420, 100, (c, w, h) => LotusPainter.Paint(c, w, 3)),
         };
         for (var i = 0; i < 8; i++)
         {
@@ -588,50 +588,6 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
         {
             Glyphs.Bolt(c, 22, h * 0.28f, 40, Palette.Lightning, Palette.Alpha(Palette.Lightning, 0.8f));
             Glyphs.Bolt(c, w - 22, h * 0.72f, 40, Palette.Lightning, Palette.Alpha(Palette.Lightning, 0.8f));
-        }
-    }
-
-    /// <summary>The soul lotus: a bud (stage 0), half open (2), in full golden bloom (3).</summary>
-    private static void Lotus(SKCanvas c, float s, int stage)
-    {
-        var m = s / 2;
-        var baseY = s * 0.74f;
-        if (stage == 3) Rays(c, m, baseY - s * 0.22f, s * 0.1f, s * 0.5f, 16, 10, Palette.Alpha(Palette.GoldLight, 0.45f));
-        Glow(c, m, baseY - s * 0.2f, s * (0.28f + stage * 0.06f), Palette.Alpha(stage == 3 ? Palette.GoldLight : SKColor.Parse("#F7B8CC"), 0.6f + stage * 0.1f), 0.9f);
-        using var pad = Oval(new SKRect(m - s * 0.42f, baseY - s * 0.06f, m + s * 0.42f, baseY + s * 0.14f));
-        ShadedShape(c, pad, SKColor.Parse("#7FB26A"), SKColor.Parse("#3E6A3A"), 4);
-        using var notch = Poly(new(m, baseY + s * 0.04f), new(m + s * 0.08f, baseY + s * 0.14f), new(m - s * 0.02f, baseY + s * 0.14f));
-        Shape(c, notch, SKColor.Parse("#2E4A2A"), 0);
-        var open = stage switch { 0 => 0.15f, 2 => 0.6f, _ => 1f };
-        var count = stage == 0 ? 3 : stage == 2 ? 5 : 9;
-        var pink = stage == 3 ? SKColor.Parse("#FFE2A8") : SKColor.Parse("#F7C3D4");
-        var deep = stage == 3 ? Palette.Gold : SKColor.Parse("#E07A9A");
-        for (var i = 0; i < count; i++)
-        {
-            var k = count == 1 ? 0 : i / (float)(count - 1) - 0.5f;
-            var angle = k * 150 * open;
-            c.Save();
-            c.Translate(m, baseY - s * 0.02f);
-            c.RotateDegrees(angle);
-            var len = s * (0.36f - MathF.Abs(k) * 0.1f * open);
-            using var petal = new SKPathBuilder();
-            petal.MoveTo(0, 0);
-            petal.QuadTo(-s * 0.12f, -len * 0.55f, 0, -len);
-            petal.QuadTo(s * 0.12f, -len * 0.55f, 0, 0);
-            petal.Close();
-            using var path = petal.Detach();
-            ShadedShape(c, path, Palette.Lighter(pink, 0.4f), deep, 3.5f);
-            c.Restore();
-        }
-        if (stage > 0)
-        {
-            using var seedPod = Oval(new SKRect(m - s * 0.07f, baseY - s * 0.16f, m + s * 0.07f, baseY - s * 0.08f));
-            ShadedShape(c, seedPod, Palette.GoldLight, Palette.Gold, 2.5f);
-        }
-        for (var i = 0; i < stage * 2; i++)
-        {
-            var a = i * MathF.PI * 2 / (stage * 2) + 0.4f;
-            Glyphs.Soul(c, m + MathF.Cos(a) * s * 0.34f, baseY - s * 0.36f + MathF.Sin(a) * s * 0.16f, s * 0.14f, SKColor.Parse("#8FC8FF"));
         }
     }
 
