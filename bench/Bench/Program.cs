@@ -6,8 +6,9 @@ using System.Runtime.InteropServices;
 namespace Tianwei.Bench;
 
 /// <summary>
-/// Runs the benchmarks: <c>dotnet run --project bench/Bench -c Release -- [filter] [--quick] [--list]</c>.
-/// The filter is a case-insensitive part of "Group/Benchmark".
+/// Runs the benchmarks: <c>dotnet run --project bench/Bench -c Release -- [filter] [--quick] [--list] [--batches N]</c>.
+/// The filter is a case-insensitive part of "Group/Benchmark". More batches give a profiler more of the
+/// measured phase to sample and the median more runs to choose from.
 /// </summary>
 public static class Program
 {
@@ -16,14 +17,24 @@ public static class Program
         string? filter = null;
         var quick = false;
         var list = false;
-        foreach (var a in args)
+        int? batches = null;
+        for (var i = 0; i < args.Length; i++)
         {
+            var a = args[i];
             switch (a)
             {
                 case "--quick": quick = true; break;
                 case "--list": list = true; break;
+                case "--batches":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var b) || b < 1)
+                    {
+                        Console.Error.WriteLine("--batches needs a whole number of at least 1");
+                        return 2;
+                    }
+                    batches = b;
+                    break;
                 case "-h" or "--help":
-                    Console.WriteLine("usage: Bench [filter] [--quick] [--list]");
+                    Console.WriteLine("usage: Bench [filter] [--quick] [--list] [--batches N]");
                     return 0;
                 default:
                     if (a.StartsWith('-')) { Console.Error.WriteLine($"unknown option {a}"); return 2; }
@@ -47,6 +58,7 @@ public static class Program
 
         PrintHeader(quick);
         var runner = quick ? BenchmarkRunner.Quick : BenchmarkRunner.Default;
+        if (batches is { } count) runner = runner.WithBatches(count);
         var table = new ResultTable();
         foreach (var (g, b) in selected)
         {

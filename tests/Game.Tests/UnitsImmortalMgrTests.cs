@@ -105,6 +105,35 @@ public sealed class UnitsImmortalMgrTests : UnitsTestBase
     }
 
     [Fact]
+    public void A_pooled_immortal_born_again_starts_from_a_clean_record_and_leaves_a_saved_one_as_it_was_saved()
+    {
+        var first = Spawn(Kind, new Vector2(1, 2));
+        Frames(1);
+        first.LevelUpOver();
+        Mgr.SaveData();
+        var saved = P.ListImmortalData[0];
+
+        // Killed and dissolved back into the pool, then taken out again for two more lives.
+        first.Injured(100, ImmortalBase.HurtLightning);
+        Run(1.5f);
+        var atDeath = (saved.Id, saved.Level, saved.NowHp, saved.Absorb);
+        var second = Spawn(Kind, new Vector2(-3, 0));
+        Assert.Same(first, second);
+        second.Injured(100, ImmortalBase.HurtLightning);
+        Run(1.5f);
+        var third = Spawn(Kind, new Vector2(2, 1));
+        Assert.Same(first, third);
+
+        Assert.Equal((0, 2, -76f, 7), atDeath);
+        Assert.Equal(atDeath, (saved.Id, saved.Level, saved.NowHp, saved.Absorb));
+        Assert.Equal([1f, 2f], saved.position);
+        var fresh = third.ImmortalData;
+        Assert.NotSame(saved, fresh);
+        Assert.Equal((2, Kind, 1, 20f, 20f, 5, 8f), (fresh.Id, fresh.immortalConfigId, fresh.Level, fresh.HP, fresh.NowHp, fresh.Absorb, fresh.NowLvUpTime));
+        Assert.Empty(fresh.position);
+    }
+
+    [Fact]
     public void Saved_identifiers_zero_one_and_seven_make_the_next_one_eight()
     {
         P.ListImmortalData = new[] { 0, 1, 7 }.Select(id => new ImmortalData

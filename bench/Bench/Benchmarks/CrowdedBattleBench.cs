@@ -37,14 +37,16 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
         yield return new Benchmark("crowded-frame", () => Crowded(BattleSession.FrameSeconds),
             $"a 0.04 s frame (2 fixed steps): {Immortals}+ immortals, {Villages} villages, a strike every 0.1 s");
         yield return new Benchmark("crowded-step", () => Crowded(0.02f), "the same crowd, a 0.02 s frame (1 fixed step)");
+        yield return new Benchmark("crowded-churn", () => Crowded(0.02f, churn: true),
+            "the crowd's 0.02 s frame with one immortal trampled to death (and one born for it) on every step");
         yield return new Benchmark("crowded-powers", () => Crowded(BattleSession.FrameSeconds, powers: true),
             "the crowd's 0.04 s frame with 2 deities striking, 5 buffs, a beast tide, an elixir and a valuables card");
         yield return new Benchmark("crowded-powers-step", () => Crowded(0.02f, powers: true), "the same with powers, a 0.02 s frame");
     }
 
-    private static Action<long> Crowded(float frame, bool powers = false)
+    private static Action<long> Crowded(float frame, bool powers = false, bool churn = false)
     {
-        var world = new Crowd(frame, powers);
+        var world = new Crowd(frame, powers, churn);
         // Warm the pools (strikes, hit numbers, drops) and the JIT: code keeps meeting new paths for a
         // while, and until it settles the runtime holds back its optimised compiles. Without a few thousand
         // fixed steps first, the figure measures the compiler rather than the battle.
@@ -57,16 +59,18 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
         private readonly BattleSession session;
         private readonly float frame;
         private readonly bool powers;
+        private readonly bool churn;
         private double nextStrike;
         private readonly System.Random random = new(7);
         private long steps;
 
         public string Name => "bench";
 
-        public Crowd(float frame, bool powers)
+        public Crowd(float frame, bool powers, bool churn)
         {
             this.frame = frame;
             this.powers = powers;
+            this.churn = churn;
             session = BattleSession.Start(10001, seed: 7);
             var p = PlayerMgr.GetInstance().Dataplayer;
             p.MaxPower = p.NowPower = 1e9f;
@@ -117,6 +121,7 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
             {
                 session.Step(this, frame);
                 p.NowPower = p.MaxPower;
+                if (churn) Trample();
                 if ((steps & 15) == 0)
                 {
                     Refill();
@@ -148,6 +153,24 @@ public sealed class CrowdedBattleBench : IBenchmarkGroup
             for (var i = 0; i < placed.Count; i++)
                 if (placed[i].armageddonBaseData.ArmageddonId == id) return true;
             return false;
+        }
+
+        /// <summary>
+        /// A blow no immortal survives, as the beast tide deals it (flash, hit number, death, fall, drops,
+        /// dissolve), on one that can still be hurt, and a new immortal in its place: what powers make of
+        /// the crowd, one death and one birth at a time.
+        /// </summary>
+        private void Trample()
+        {
+            var list = ImmortalMgr.GetInstance().listimmortals;
+            for (var tries = 0; tries < 8 && list.Count > 0; tries++)
+            {
+                var immortal = list[random.Next(list.Count)];
+                if (immortal.isDead || immortal.now_type == (int)STATA_TYPE.STATA_TYPE_LVUPOVER) continue;
+                immortal.Injured(1e6f, ImmortalBase.HurtBeastTide);
+                break;
+            }
+            Refill();
         }
 
         private void Refill()

@@ -12,6 +12,9 @@ public sealed class BenchmarkRunner(TimeSpan warmup, TimeSpan batchTarget, int b
     public static BenchmarkRunner Default => new(TimeSpan.FromMilliseconds(300), TimeSpan.FromMilliseconds(60), 9);
     public static BenchmarkRunner Quick => new(TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(10), 3);
 
+    /// <summary>The same warm-up and batch size, with <paramref name="count"/> timed batches.</summary>
+    public BenchmarkRunner WithBatches(int count) => new(warmup, batchTarget, count);
+
     public BenchmarkResult Run(IBenchmarkGroup group, Benchmark benchmark)
     {
         var run = benchmark.Setup();

@@ -476,9 +476,25 @@ public class UIBattleMain : BasePanel, IEscapeHandler
 
     private void RefreshBattleData()
     {
-        if (soulpowernumm != null) soulpowernumm.text = ToolsUtil.ToUnitString(Data.SoulPower, 2);
+        if (soulpowernumm != null) soulpowernumm.text = SoulText(Data.SoulPower);
         RefreshSpiritualPower();
         RefreshCanLvUp();
+    }
+
+    // Every hit and every drop asks the counters to refresh, hundreds of times a second in a crowded
+    // battle; the souls' text is only written anew when the amount or the language has changed.
+    private int shownSoulBits;
+    private int shownSoulLanguage = -1;
+    private string? shownSoulText;
+
+    private string SoulText(float soul)
+    {
+        var bits = BitConverter.SingleToInt32Bits(soul);
+        var language = PlayerMgr.GetInstance().TextType;
+        if (shownSoulText != null && bits == shownSoulBits && language == shownSoulLanguage) return shownSoulText;
+        shownSoulBits = bits;
+        shownSoulLanguage = language;
+        return shownSoulText = ToolsUtil.ToUnitString(soul, 2);
     }
 
     private void RefreshTime() =>
@@ -495,27 +511,54 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         var p = Data.SpiritualPower;
         var n = m > 0 ? (int)(p / m) : 0;
         var r = m > 0 ? p % m : 0f;
-        var orbs = spiritualpower.ChildCount;
-        for (var i = 0; i < orbs; i++)
+        var orbs = Orbs(spiritualpower);
+        for (var i = 0; i < orbs.Length; i++)
         {
-            var orb = spiritualpower.GetChild(i);
-            orb.Find("notfull")?.GameObject.SetActive(false);
-            var icon = orb.Find("icon")?.GameObject;
-            if (icon == null) continue;
-            icon.SetActive(i < n);
-            if (i < n && icon.GetComponent<Image>() is { } full) full.FillAmount = 1f;
+            var orb = orbs[i];
+            orb.NotFull?.SetActive(false);
+            if (orb.Icon == null) continue;
+            orb.Icon.SetActive(i < n);
+            if (i < n && orb.Fill != null) orb.Fill.FillAmount = 1f;
         }
-        if (n < orbs && m > 0)
+        if (n < orbs.Length && m > 0)
         {
-            var orb = spiritualpower.GetChild(n);
-            if (orb.Find("icon")?.GameObject is { } icon)
+            var orb = orbs[n];
+            if (orb.Icon != null)
             {
-                icon.SetActive(true);
-                if (icon.GetComponent<Image>() is { } part) part.FillAmount = r / m;
+                orb.Icon.SetActive(true);
+                if (orb.Fill != null) orb.Fill.FillAmount = r / m;
             }
-            orb.Find("notfull")?.GameObject.SetActive(true);
+            orb.NotFull?.SetActive(true);
         }
         candraw?.SetActive(m > 0 && p >= m);
+    }
+
+    /// <summary>One orb of the meter: its filling icon and its "not full" rim.</summary>
+    private readonly record struct Orb(GameObject? Icon, Image? Fill, GameObject? NotFull);
+
+    // The meter is redrawn on every hit; its orbs are looked up by name once per meter.
+    private Orb[] orbParts = [];
+    private Transform? orbsOf;
+
+    private Orb[] Orbs(Transform meter)
+    {
+        if (ReferenceEquals(orbsOf, meter) && orbParts.Length == meter.ChildCount && Intact(orbParts)) return orbParts;
+        orbsOf = meter;
+        orbParts = new Orb[meter.ChildCount];
+        for (var i = 0; i < orbParts.Length; i++)
+        {
+            var orb = meter.GetChild(i);
+            var icon = orb.Find("icon")?.GameObject;
+            orbParts[i] = new Orb(icon, icon?.GetComponent<Image>(), orb.Find("notfull")?.GameObject);
+        }
+        return orbParts;
+    }
+
+    private static bool Intact(Orb[] orbs)
+    {
+        for (var i = 0; i < orbs.Length; i++)
+            if (orbs[i].Icon is { IsDestroyed: true } || orbs[i].NotFull is { IsDestroyed: true }) return false;
+        return true;
     }
 
     /// <summary>Captions, icons and "can level up" marks of the lightning and the two deity buttons.</summary>
@@ -538,7 +581,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
             {
                 var thor = thors.ThorNow[i];
                 var row = thors.GetThorExcl(thor.SaveData.ID);
-                SetSprite(icon, "Thor_S_" + (row?.ImageID ?? 0));
+                SetSprite(icon, ThorIconName(row?.ImageID ?? 0));
                 icon?.GameObject.SetActive(true);
                 thorCanLvUp[i]?.SetActive(s >= thors.GetThoeLevelMoney(thor.SaveData.ID));
             }
@@ -548,6 +591,16 @@ public class UIBattleMain : BasePanel, IEscapeHandler
                 thorCanLvUp[i]?.SetActive(false);
             }
         }
+    }
+
+    // The deities' button icons are set on every refresh of the counters; their names are made once.
+    private static readonly Dictionary<int, string> thorIconNames = [];
+
+    private static string ThorIconName(int imageId)
+    {
+        if (!thorIconNames.TryGetValue(imageId, out var name))
+            thorIconNames[imageId] = name = "Thor_S_" + imageId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return name;
     }
 
     private static void SetSprite(Image? image, string name)
@@ -592,10 +645,26 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     private void FillKillBadge()
     {
         var kills = Data.AlwaysKillNum;
-        if (killNum != null) killNum.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "X {0}", kills);
-        var prefix = PlayerMgr.GetInstance().TextType != 0 ? "Kill_F_" : "Kill_";
-        SetSprite(killImg, prefix + Math.Min(kills / 20, 4));
+        if (killNum != null) killNum.text = KillText(kills);
+        var traditional = PlayerMgr.GetInstance().TextType != 0;
+        var badge = Math.Min(kills / 20, 4);
+        SetSprite(killImg, badge >= 0
+            ? (traditional ? TraditionalKillBadges : KillBadges)[badge]
+            : (traditional ? "Kill_F_" : "Kill_") + badge.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    private static readonly string[] KillBadges = ["Kill_0", "Kill_1", "Kill_2", "Kill_3", "Kill_4"];
+    private static readonly string[] TraditionalKillBadges = ["Kill_F_0", "Kill_F_1", "Kill_F_2", "Kill_F_3", "Kill_F_4"];
+
+    // A streak redraws its badge with every kill; the counts a streak reaches are written once each.
+    private static readonly string?[] killTexts = new string?[1000];
+
+    private static string KillText(int kills) =>
+        (uint)kills < (uint)killTexts.Length
+            ? killTexts[kills] ??= Format(kills)
+            : Format(kills);
+
+    private static string Format(int kills) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "X {0}", kills);
 
     private void ShowGameRoundTip(int desc)
     {

@@ -26,6 +26,9 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     private readonly Dictionary<GameObject, Launcher> launchers = [];
     private readonly Stack<Launcher> spareLaunchers = new();
 
+    // Drops that have left are not looked at again; their entries serve the next kills.
+    private readonly Stack<GetItem> spareItems = new();
+
     // The icons bouncing, moved by one endless tween instead of a sequence of three each: the tween
     // keeps the bounces on the tween clock, where a frame's tweens are played, so they land on the
     // frame they always did.
@@ -99,8 +102,18 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
             getoutItems[buildobj] = queue;
             launchers[buildobj] = launcher;
         }
-        queue.Enqueue(new GetItem(buildobj, type, num, goods));
+        queue.Enqueue(Item(buildobj, type, num, goods));
         if (queue.Count == 1) Launch(launcher);
+    }
+
+    private GetItem Item(GameObject source, int type, int num, int goods)
+    {
+        if (!spareItems.TryPop(out var item)) return new GetItem(source, type, num, goods);
+        item.buildobj = source;
+        item.type = type;
+        item.num = num;
+        item.goods = goods;
+        return item;
     }
 
     /// <summary>Stops showing drops and hides every icon in flight. Drops are still credited.</summary>
@@ -127,7 +140,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     {
         var queue = launcher.Queue;
         if (launcher.LaunchedIn != generation || queue.Count == 0) return;
-        queue.Dequeue();
+        spareItems.Push(queue.Dequeue());
         if (queue.Count > 0)
         {
             Launch(launcher);

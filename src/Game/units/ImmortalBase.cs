@@ -97,6 +97,17 @@ public class ImmortalBase : AvatarBase
     // A pooled object lives many lives; timed work started in one life must not reach the next.
     private int life;
 
+    // Births are frequent in a busy battle, and each made a record and its position list. The record of
+    // the last life is reused while only this object refers to it: a saved record belongs to the
+    // player's data, and a record written for the save is the save's.
+    private bool recordOwned;
+
+    // The areas that held the immortal, kept for its next areas instead of being made anew each time.
+    private readonly Stack<ImmortalSkillData> spareAreas = new();
+
+    // The kill handed to the level's conditions, one number; the conditions only read it.
+    private readonly float[] killedKind = new float[1];
+
     // The ring's frame, so a charging tick that stays in the same quarter does not look the sprite up again.
     private int ringFrame = -1;
 
@@ -135,16 +146,14 @@ public class ImmortalBase : AvatarBase
         boxCollider!.Enabled = true;
         CacheTables();
         immortalConfig = ConfigOf(Id);
-        immortalData = new ImmortalData
-        {
-            immortalConfigId = Id,
-            Level = 1,
-            HP = immortalConfig.HP,
-            NowHp = immortalConfig.HP,
-            NowLvUpTime = immortalConfig.LvUpTime,
-            Absorb = immortalConfig.Absorb,
-            BirthType = type,
-        };
+        var record = FreshRecord();
+        record.immortalConfigId = Id;
+        record.Level = 1;
+        record.HP = immortalConfig.HP;
+        record.NowHp = immortalConfig.HP;
+        record.NowLvUpTime = immortalConfig.LvUpTime;
+        record.Absorb = immortalConfig.Absorb;
+        record.BirthType = type;
         ResetUnit();
         Begin();
     }
@@ -158,19 +167,37 @@ public class ImmortalBase : AvatarBase
         CacheTables();
         immortalConfig = ConfigOf(immortal.immortalConfigId);
         immortalData = immortal;
+        // The record belongs to the player's saved data.
+        recordOwned = false;
         var s = immortalConfig.StartSize + addsize * (immortal.Level - 1);
         Transform.LocalScale = new Vector3(s, s, 1f);
         ResetUnit();
         Begin();
     }
 
-    /// <summary>Writes where the immortal stands into its record.</summary>
+    /// <summary>Writes where the immortal stands into its record; the record is the save's from now on.</summary>
     public void SaveData()
     {
+        recordOwned = false;
         var p = Transform.Position;
         immortalData.position.Clear();
         immortalData.position.Add(p.X);
         immortalData.position.Add(p.Y);
+    }
+
+    /// <summary>An empty record for a new life: this object's own from its last life when nothing else can hold it.</summary>
+    private ImmortalData FreshRecord()
+    {
+        if (!recordOwned)
+        {
+            immortalData = new ImmortalData();
+            recordOwned = true;
+            return immortalData;
+        }
+        var record = immortalData;
+        record.Id = 0;
+        record.position.Clear();
+        return record;
     }
 
     private ImmortalConfig ConfigOf(int id) =>
@@ -187,6 +214,7 @@ public class ImmortalBase : AvatarBase
 
     private void ResetUnit()
     {
+        for (var i = 0; i < Skills.Count; i++) spareAreas.Push(Skills[i]);
         Skills.Clear();
         listvillage.Clear();
         isFreeze = isDog = isAlwayhurt = isVertigo = Valuables = false;
@@ -450,7 +478,8 @@ public class ImmortalBase : AvatarBase
         if (immortalData.NowHp > 0) return;
         isDead = true;
         HideMarks();
-        GameLevelConditionMgr.GetInstance().AddGamelevelConditionData(GAMELEVELCONDITION_TYPE.CONDITIONTYPE_KILLIMMORTAL, [immortalData.immortalConfigId]);
+        killedKind[0] = immortalData.immortalConfigId;
+        GameLevelConditionMgr.GetInstance().AddGamelevelConditionData(GAMELEVELCONDITION_TYPE.CONDITIONTYPE_KILLIMMORTAL, killedKind);
         if (hurttype is HurtLightning or HurtThor or HurtAuto) ImmortalMgr.GetInstance().KillImmortal();
         Ps = (int)STATA_TYPE.STATA_TYPE_DEAD;
         boxCollider!.Enabled = false;
@@ -739,7 +768,7 @@ public class ImmortalBase : AvatarBase
         var m = skill.SkillMode;
         if (m is < 18 or > 23)
         {
-            Skills.Add(new ImmortalSkillData(skill, point));
+            Skills.Add(Area(skill, point));
             return true;
         }
         var registered = false;
@@ -767,8 +796,16 @@ public class ImmortalBase : AvatarBase
                     break;
             }
         }
-        if (!registered) Skills.Add(new ImmortalSkillData(skill, point));
+        if (!registered) Skills.Add(Area(skill, point));
         return true;
+    }
+
+    private ImmortalSkillData Area(SkillData skill, Vector3 point)
+    {
+        if (!spareAreas.TryPop(out var area)) return new ImmortalSkillData(skill, point);
+        area.Skill = skill;
+        area.Point = point;
+        return area;
     }
 
     /// <summary>Releases the immortal from an area of <paramref name="skillData"/>'s kind.</summary>
@@ -779,6 +816,7 @@ public class ImmortalBase : AvatarBase
         {
             var e = Skills[i].Skill;
             if (e.SkillMode != m || (m != 23 && e.ID != skillData.ID)) continue;
+            spareAreas.Push(Skills[i]);
             Skills.RemoveAt(i);
             break;
         }
