@@ -68,6 +68,31 @@ public sealed class CalamityKindsTests : ArmageddonTestBase
     }
 
     [Fact]
+    public void An_immortal_let_go_by_one_treasure_stops_again_for_the_overlapping_one_that_takes_it_over()
+    {
+        // A blessing keeps the calamity mark up through the hand-over, so only the treasure's own hold
+        // can tell that the immortal must be stopped again.
+        P.BuffIng.Add(new BuffIng { ID = 1, Level = 1, Type = 1, EndTime = -1 });
+        var ring = Spawn(Kind, new Vector2(2f, 0));
+        ShowRow((Valuables, 2));
+
+        DragCard(0, Vector2.Zero);
+        var first = (ValuablesBase)Assert.Single(Cards.list);
+        Run(0.4f);
+        DragCard(0, new Vector2(3.4f, 0));
+        Assert.Equal(2, Cards.list.Count);
+        while (first.isplay) Run(0.02f);
+        var letGo = ring.Transform.Position.X;
+
+        Run(0.2f);
+        Assert.True(ring.Valuables);
+        Assert.True(ring.buff!.GameObject.ActiveSelf);
+        Assert.InRange(ring.Transform.Position.X, letGo + 0.08f, letGo + 0.12f);
+        var hold = Assert.Single(ring.Skills);
+        Assert.Equal(3.4f, hold.Point.X, 3);
+    }
+
+    [Fact]
     public void Valuables_with_an_empty_inner_circle_kill_and_level_nobody()
     {
         var ring = Spawn(Kind, new Vector2(2.3f, 0));

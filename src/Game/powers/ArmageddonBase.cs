@@ -37,7 +37,10 @@ public abstract class ArmageddonBase
     }
 
     /// <summary>The outer area's immortals now, or none once the object is gone.</summary>
-    protected List<ImmortalBase> Outer => OwnsShow ? armageddonShow!.listimmortals : [];
+    protected List<ImmortalBase> Outer => OwnsShow ? armageddonShow!.listimmortals : NoImmortals;
+
+    // Read only: the answer for a card whose object is gone, without a new list each time it is asked.
+    private static readonly List<ImmortalBase> NoImmortals = [];
 
     public virtual void LoadSave(ArmageddonBaseData baseData, ArmageddonShow show)
     {

@@ -85,9 +85,11 @@ public class ArmageddonShow : Component
         isShowTip = false;
         isAtArmageddonbtn = true;
         isAtArmageddonUI = true;
-        listimmortals = [];
-        listkillimmortals = [];
-        listVillageBases = [];
+        // The pooled object's lists are kept: no card holds them, each reads them through its object, and
+        // a ring that has filled them once to a hundred immortals need not grow them again.
+        listimmortals.Clear();
+        listkillimmortals.Clear();
+        listVillageBases.Clear();
         RefreshMsg(true);
         isplay = true;
         isshowTexiao = false;

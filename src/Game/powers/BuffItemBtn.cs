@@ -91,7 +91,16 @@ public class BuffItemBtn : Component
         shown = false;
     }
 
+    // Five buffs counting down make five new texts a second; each second's text is made once per run.
+    private static readonly string?[] Texts = new string?[600];
+
     internal static string FormatTime(int endTime)
+    {
+        if ((uint)endTime >= (uint)Texts.Length) return Format(endTime);
+        return Texts[endTime] ??= Format(endTime);
+    }
+
+    private static string Format(int endTime)
     {
         var s = endTime % 60;
         var m = endTime / 60;

@@ -52,15 +52,19 @@ public class ValuablesBase : ArmageddonBase
     private void Pull()
     {
         var center = CardPosition;
-        var outer = Outer;
+        var outer = armageddonShow!.listimmortals;
         var closeEnough = 1f / ArmageddonMgr.PixelsPerUnit;
         var step = V(1) * Time.DeltaTime * 0.01f;
+        var curse = CurseInForce();
         for (var i = outer.Count - 1; i >= 0; i--)
         {
             var immortal = outer[i];
             if (IsChest(immortal) || !immortal.CanArm(skillData, center)) continue;
-            immortal.ShowOrHideArmage(true);
-            immortal.StartValuables();
+            if (!AlreadyHeld(immortal, curse))
+            {
+                immortal.ShowOrHideArmage(true);
+                immortal.StartValuables();
+            }
             var offset = center - immortal.Transform.Position;
             offset.Z = 0f;
             if (offset.Length() <= closeEnough) continue;
@@ -69,6 +73,32 @@ public class ValuablesBase : ArmageddonBase
             immortal.SetDirection(dir);
             immortal.SetLay();
         }
+    }
+
+    /// <summary>
+    /// True when marking the immortal again would change nothing: it has stopped for the treasure, its
+    /// calamity mark is up and running, and its curse mark already agrees with the buffs in force. A
+    /// hundred immortals sit in the ring at a time, and marking each again restarted its curse mark's
+    /// animation every step.
+    /// </summary>
+    private static bool AlreadyHeld(ImmortalBase immortal, bool curse)
+    {
+        if (!immortal.Valuables || immortal.isDead) return false;
+        if (immortal.buff is not { } mark || !mark.GameObject.ActiveSelf || immortal.buffAnimator?.animationSprite?.isbegin != true)
+            return false;
+        if (immortal.debuff is not { } curseMark) return true;
+        // A hidden curse mark is only restarted from its first frame when it is shown again.
+        return curseMark.GameObject.ActiveSelf
+            ? curse && immortal.debuffAnimator?.animationSprite?.isbegin == true
+            : !curse;
+    }
+
+    private static bool CurseInForce()
+    {
+        var buffs = BuffMgr.GetInstance().GetAllBuff();
+        for (var i = 0; i < buffs.Count; i++)
+            if (buffs[i].Type == 2) return true;
+        return false;
     }
 
     private void End()
