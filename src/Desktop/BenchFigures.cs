@@ -13,7 +13,7 @@ internal sealed class BenchFigures
     private readonly List<double> total = [], update = [], build = [], submit = [], present = [];
     private long allocatedAtStart = -1;
     private TimeSpan cpuAtStart;
-    private int triangles, switches, commands, flushes;
+    private int triangles, switches, commands, flushes, covers, skipped, trimmed;
 
     public int Count => total.Count;
 
@@ -33,6 +33,9 @@ internal sealed class BenchFigures
         switches = renderer.LastTextureSwitches;
         flushes = renderer.LastFlushes;
         commands = renderer.LastCommands;
+        covers = renderer.LastCovers;
+        skipped = renderer.LastSkipped;
+        trimmed = renderer.LastTrimmed;
     }
 
     /// <summary>The value below which <paramref name="p"/> of the samples lie (nearest rank).</summary>
@@ -59,7 +62,7 @@ internal sealed class BenchFigures
         var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / total.Count;
         text.Append(inv, $"processor time {cpu:F1} ms a frame over all threads (the software rasteriser's included)\n");
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)total.Count;
-        text.Append(inv, $"{immortals} immortals at the end; last frame {commands} commands, {triangles} triangles, {switches} texture switches, {flushes} flushes; {allocated:F0} bytes allocated per frame");
+        text.Append(inv, $"{immortals} immortals at the end; last frame {commands} commands, {triangles} triangles, {switches} texture switches, {flushes} flushes, {covers} opaque covers hiding {skipped} commands and parts of {trimmed}; {allocated:F0} bytes allocated per frame");
         return text.ToString();
     }
 

@@ -11,9 +11,11 @@ namespace Tianwei.Desktop;
 /// the world's power kept full, a strike tapped every 0.1 s of game time through the pointer), drawn
 /// in the real window for a given time of real time. Every frame is timed as the player waits for it:
 /// update, draw-list building, GL submission and present. It prints the figures and the start-up
-/// time, from process start to the first shown frame of a title screen that takes input.
+/// time, from process start to the first shown frame of a title screen that takes input. With a
+/// screenshot folder it also saves the battle at fixed frames, so a change to drawing can be checked
+/// against pictures of the same moments taken before it.
 /// </summary>
-internal sealed class CrowdedBattleRun(double seconds)
+internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
 {
     private const int Immortals = 300;
     private const int Villages = 12;
@@ -21,6 +23,10 @@ internal sealed class CrowdedBattleRun(double seconds)
     private const int LevelId = 10001;
     private const float Frame = 1f / 60f;
     private const double StrikeEvery = 0.1;
+
+    // Frames counted from the battle's first, whatever the machine's speed: the crowd, the strikes and
+    // the random source depend only on them, so these are the same moments in every run.
+    private static readonly (long Frame, string Name)[] Shots = [(240, "crowded-4s"), (600, "crowded-10s")];
 
     // The JIT, the pools and the glyph atlas settle over the first seconds; steady play is what counts.
     private double WarmUpSeconds => Math.Min(3, seconds / 4);
@@ -62,7 +68,7 @@ internal sealed class CrowdedBattleRun(double seconds)
         var started = false;
         double clock = 0, nextStrike = 0;
         var pressed = false;
-        long frames = 0;
+        long frames = 0, battleFrames = 0;
         var figures = new BenchFigures();
         var wall = Stopwatch.StartNew();
         var frameTimer = new Stopwatch();
@@ -88,13 +94,16 @@ internal sealed class CrowdedBattleRun(double seconds)
                 }
             }
 
+            if (started) battleFrames++;
             timed.Reset();
             part.Restart();
             runtime.Tick(Frame);
             runtime.Audio.Update();
             var tick = part.Elapsed;
+            var shot = shotDir == null ? null : ShotAt(battleFrames);
+            if (shot != null) renderer.SaveCanvas(Path.Combine(shotDir!, shot + ".png"));
             part.Restart();
-            window.Present();
+            window.Present(shot == null ? null : [Path.Combine(shotDir!, shot + "-window.png")]);
             var present = part.Elapsed;
             var total = frameTimer.Elapsed;
             frames++;
@@ -120,7 +129,8 @@ internal sealed class CrowdedBattleRun(double seconds)
             }
 
             KeepCrowded(game!, frames);
-            if (wall.Elapsed.TotalSeconds >= WarmUpSeconds)
+            // A frame that saved pictures waited for the disk, not for drawing.
+            if (wall.Elapsed.TotalSeconds >= WarmUpSeconds && shot == null)
                 figures.Add(total, tick - timed.Build - timed.Submit, timed.Build, timed.Submit, present, renderer);
             if (wall.Elapsed.TotalSeconds >= seconds + WarmUpSeconds) break;
         }
@@ -129,6 +139,13 @@ internal sealed class CrowdedBattleRun(double seconds)
         Console.WriteLine($"start-up (process start to an interactive title screen): {startup.TotalMilliseconds:F0} ms");
         Console.WriteLine(figures.Report(ImmortalMgr.GetInstance().listimmortals.Count));
         return figures.Count > 0 ? 0 : Fail("no frames were measured");
+    }
+
+    private static string? ShotAt(long battleFrame)
+    {
+        foreach (var (frame, name) in Shots)
+            if (frame == battleFrame) return name;
+        return null;
     }
 
     private static int Fail(string why)

@@ -32,8 +32,9 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         }
         if (options.DataDir != null) DataFolder.Override(options.DataDir);
         if (options.Seed is { } seed) RandomSource.Seed(seed);
-        var bench = options.BenchSeconds is { } benchSeconds ? new CrowdedBattleRun(benchSeconds) : null;
+        var bench = options.BenchSeconds is { } benchSeconds ? new CrowdedBattleRun(benchSeconds, options.ScreenshotDir) : null;
         if (bench != null) bench.PrepareData();
+        if (bench != null && options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
         var runtime = new Runtime();
         // A benchmark measures what a frame costs, so nothing may wait for the display.
         using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: script == null && bench == null);

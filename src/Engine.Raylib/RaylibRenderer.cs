@@ -21,7 +21,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly float[] currentValues = new float[MaterialShaders.MaxUniforms];
     private DrawList? last;
     private float viewScale = 1f;
+    private (int X, int Y, int Width, int Height) view;
     private bool shaderActive;
+    private readonly CoverPlan plan = new();
+    private readonly OpaqueRegions opacity = new();
+    private readonly float[] uniformScratch = new float[MaterialShaders.MaxUniforms];
+    private readonly Func<Material?, bool> isPlain;
 
     public TextureCache Textures { get; } = new();
     public MaterialShaders Shaders { get; }
@@ -39,22 +44,43 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public int LastCommands { get; private set; }
     public int LastFlushes => batch.Flushes;
 
+    /// <summary>Opaque sprites of the last frame drawn without blending, and commands they hid wholly or in part.</summary>
+    public int LastCovers { get; private set; }
+    public int LastSkipped { get; private set; }
+    public int LastTrimmed { get; private set; }
+
     public RaylibRenderer(RaylibWindow window, GlyphCache glyphs, Func<Runtime, DrawList> frameSource)
     {
         this.window = window;
         Glyphs = glyphs;
         FrameSource = frameSource;
         Shaders = new MaterialShaders();
+        isPlain = IsPlain;
     }
 
     public void Render(Runtime runtime) => Draw(FrameSource(runtime));
 
-    /// <summary>Draws <paramref name="list"/> into the window's view, at the window's resolution.</summary>
+    /// <summary>Draws <paramref name="list"/> into the window's back buffer, at the window's resolution.</summary>
     public void Draw(DrawList list)
     {
-        window.FitView();
         last = list;
-        Draw(list, window.View, window.ViewScale);
+        window.BeginFrame();
+        // Whatever raylib queued belongs to the full window, not to the canvas's rectangle.
+        Rlgl.DrawRenderBatchActive();
+        var view = window.ViewRect;
+        if (view.X != 0 || view.Y != 0 || view.Width != GetRenderWidth() || view.Height != GetRenderHeight())
+            ClearBackground(RlColor.Black);
+        try { Draw(list, view); }
+        finally
+        {
+            // raylib's own drawing (and the next frame's bars) expect the whole window again.
+            Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, GetScreenWidth(), GetScreenHeight(), 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
     }
 
     /// <summary>
@@ -63,24 +89,33 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     public void SaveCanvas(string path)
     {
-        if (last != null) Draw(last, window.FullCanvas, 1f);
+        if (last != null)
+        {
+            BeginTextureMode(window.FullCanvas);
+            try { Draw(last, (0, 0, (int)DesktopLetterbox.CanvasWidth, (int)DesktopLetterbox.CanvasHeight)); }
+            finally { EndTextureMode(); }
+        }
         window.SaveCanvas(path);
     }
 
-    private void Draw(DrawList list, RenderTexture2D target, float scale)
+    /// <summary>Draws into <paramref name="view"/> of the bound framebuffer, given in GL pixels (origin bottom-left).</summary>
+    private void Draw(DrawList list, (int X, int Y, int Width, int Height) view)
     {
         batch.ResetCounters();
         LastCommands = list.CommandCount;
-        viewScale = scale;
-        BeginTextureMode(target);
+        this.view = view;
+        viewScale = view.Width / DesktopLetterbox.CanvasWidth;
+        Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
         // Vertices stay in canvas pixels whatever the target's size: the projection does the scaling.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, DesktopLetterbox.CanvasWidth, DesktopLetterbox.CanvasHeight, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
         ClearBackground(ToRl(Background));
+        Rlgl.DisableScissorTest();
         // Flipped sprites wind their triangles the other way; nothing here is a closed mesh.
         Rlgl.DisableBackfaceCulling();
         // Plain alpha blending would also blend the canvas's own alpha below 1 under every translucent
@@ -90,13 +125,36 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         try
         {
             var vertices = list.Vertices;
-            foreach (ref readonly var cmd in list.Commands)
+            var commands = list.Commands;
+            plan.Plan(list, viewScale, opacity, isPlain);
+            LastCovers = plan.CoverCount;
+            LastSkipped = LastTrimmed = 0;
+            for (var i = 0; i < commands.Length; i++)
             {
+                ref readonly var cmd = ref commands[i];
                 switch (cmd.Kind)
                 {
                     case DrawCommandKind.Triangles:
-                        UseMaterial(cmd.Material);
-                        batch.Add(Textures.Resolve(cmd.Texture), vertices.Slice(cmd.FirstVertex, cmd.VertexCount));
+                        var drawn = vertices.Slice(cmd.FirstVertex, cmd.VertexCount);
+                        switch (plan.StepOf(i))
+                        {
+                            case CoverPlan.Step.Skip:
+                                LastSkipped++;
+                                break;
+                            case CoverPlan.Step.Cover when FlatQuad.TryRead(drawn, out var quad):
+                                UseMaterial(cmd.Material);
+                                DrawCover(Textures.Resolve(cmd.Texture), quad, plan.OpaqueOf(i), plan.HiddenOf(i));
+                                break;
+                            case CoverPlan.Step.Draw when plan.HiddenOf(i).Width > 0 && FlatQuad.TryRead(drawn, out var quad):
+                                LastTrimmed++;
+                                UseMaterial(cmd.Material);
+                                DrawAround(Textures.Resolve(cmd.Texture), quad, quad.Rect, plan.HiddenOf(i));
+                                break;
+                            default:
+                                UseMaterial(cmd.Material);
+                                batch.Add(Textures.Resolve(cmd.Texture), drawn);
+                                break;
+                        }
                         break;
                     case DrawCommandKind.Text:
                         UseMaterial(null);
@@ -112,7 +170,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                         batch.Flush();
                         clips.Pop();
                         if (clips.Count > 0) Scissor(clips.Peek());
-                        else EndScissorMode();
+                        else Rlgl.DisableScissorTest();
                         break;
                 }
             }
@@ -124,13 +182,86 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (clips.Count > 0)
             {
                 clips.Clear();
-                EndScissorMode();
+                Rlgl.DisableScissorTest();
             }
             EndBlendMode();
             Rlgl.EnableBackfaceCulling();
-            EndTextureMode();
         }
     }
+
+    /// <summary>
+    /// Draws <paramref name="quad"/> but for <paramref name="hidden"/> (empty for none), blended except
+    /// over <paramref name="opaque"/>, which is drawn without blending.
+    /// </summary>
+    private void DrawCover(uint texture, in FlatQuad quad, RectF opaque, RectF hidden)
+    {
+        if (hidden.Width > 0) LastTrimmed++;
+        Span<RectF> shown = stackalloc RectF[4];
+        var count = hidden.Width > 0 ? Around(quad.Rect, hidden, shown) : One(quad.Rect, shown);
+        Span<RectF> solid = stackalloc RectF[4];
+        var solids = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var inner = Intersect(shown[i], opaque);
+            if (inner.Width <= 0 || inner.Height <= 0)
+            {
+                DrawPart(texture, quad, shown[i]);
+                continue;
+            }
+            DrawAround(texture, quad, shown[i], inner);
+            solid[solids++] = inner;
+        }
+        if (solids == 0) return;
+        // Blending state is not part of rlgl's batch: what is queued must be drawn before it changes.
+        batch.Flush();
+        Rlgl.DisableColorBlend();
+        for (var i = 0; i < solids; i++) DrawPart(texture, quad, solid[i]);
+        batch.Flush();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Draws the part <paramref name="area"/> of <paramref name="quad"/> except over <paramref name="hole"/>, a rectangle inside it.</summary>
+    private void DrawAround(uint texture, in FlatQuad quad, RectF area, RectF hole)
+    {
+        Span<RectF> strips = stackalloc RectF[4];
+        var count = Around(area, hole, strips);
+        for (var i = 0; i < count; i++) DrawPart(texture, quad, strips[i]);
+    }
+
+    private void DrawPart(uint texture, in FlatQuad quad, RectF r)
+    {
+        Span<DrawVertex> part = stackalloc DrawVertex[6];
+        quad.WritePart(r, part);
+        batch.Add(texture, part);
+    }
+
+    private static int One(RectF r, Span<RectF> into)
+    {
+        into[0] = r;
+        return 1;
+    }
+
+    /// <summary>
+    /// <paramref name="area"/> less <paramref name="hole"/> (inside it) as up to four rectangles: the
+    /// strips below and above it the full width, the two beside it its height. Edges shared with the
+    /// hole are the hole's own numbers, so no pixel falls between them.
+    /// </summary>
+    private static int Around(RectF area, RectF hole, Span<RectF> into)
+    {
+        var n = 0;
+        Add(new RectF(area.X, area.Y, area.Width, hole.Y - area.Y), into, ref n);
+        Add(new RectF(area.X, hole.YMax, area.Width, area.YMax - hole.YMax), into, ref n);
+        Add(new RectF(area.X, hole.Y, hole.X - area.X, hole.Height), into, ref n);
+        Add(new RectF(hole.XMax, hole.Y, area.XMax - hole.XMax, hole.Height), into, ref n);
+        return n;
+
+        static void Add(RectF r, Span<RectF> into, ref int n)
+        {
+            if (r.Width > 0 && r.Height > 0) into[n++] = r;
+        }
+    }
+
+    private bool IsPlain(Material? material) => !Shaders.TryResolve(material, uniformScratch, out _);
 
     private void UseMaterial(Material? material)
     {
@@ -159,14 +290,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void Scissor(RectF r)
     {
-        // BeginScissorMode takes target pixels with a top-left origin and converts to GL's bottom-left
-        // itself; the clip is in canvas pixels, so it is scaled to the target and rounded outwards.
+        // Canvas clips are y-up from the bottom-left like GL's scissor: scale them onto the view and
+        // round outwards, so an edge pixel the clip touches is kept.
         var k = viewScale;
         var x = (int)MathF.Floor(r.X * k);
-        var yTop = (int)MathF.Floor((DesktopLetterbox.CanvasHeight - r.YMax) * k);
+        var y = (int)MathF.Floor(r.Y * k);
         var w = Math.Max(0, (int)MathF.Ceiling(r.XMax * k) - x);
-        var h = Math.Max(0, (int)MathF.Ceiling((DesktopLetterbox.CanvasHeight - r.Y) * k) - yTop);
-        BeginScissorMode(x, yTop, w, h);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.YMax * k) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(view.X + x, view.Y + y, w, h);
     }
 
     private static RectF Intersect(RectF a, RectF b)

@@ -7,24 +7,18 @@ namespace Tianwei.Engine.Raylib;
 
 /// <summary>
 /// The game's window: resizable, vsynced, titled 天威. The game lays out for one 1920 × 1080 canvas;
-/// frames are drawn into a view texture the size the canvas takes in the window (scaled and centred,
-/// black bars where the window's shape differs) and copied into the window pixel for pixel, so a
-/// 1280 × 720 window fills 1280 × 720 pixels a frame rather than drawing 1920 × 1080 and shrinking it.
-/// Full-size canvas screenshots are drawn again into a canvas texture of their own. Fullscreen is
-/// borderless-windowed: it survives alt-tabbing and needs no mode change.
+/// frames are drawn straight into the window's back buffer, into the canvas's rectangle there (scaled
+/// and centred, black bars where the window's shape differs), so a 1280 × 720 window shades 1280 × 720
+/// pixels a frame and nothing is copied afterwards. Full-size canvas screenshots are drawn again into
+/// a canvas texture of their own. Fullscreen is borderless-windowed: it survives alt-tabbing and needs
+/// no mode change.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
     public const string Title = "天威";
 
-    private RenderTexture2D view;
     private RenderTexture2D? canvas;
-
-    /// <summary>What a frame is drawn into: the canvas's letterboxed rectangle at the window's resolution.</summary>
-    public RenderTexture2D View => view;
-
-    /// <summary>Canvas pixels to view pixels.</summary>
-    public float ViewScale => view.Texture.Width / DesktopLetterbox.CanvasWidth;
+    private bool frameOpen;
 
     /// <summary>A 1920 × 1080 target for canvas screenshots, made the first time one is taken.</summary>
     public RenderTexture2D FullCanvas => canvas ??= MakeTarget((int)DesktopLetterbox.CanvasWidth, (int)DesktopLetterbox.CanvasHeight);
@@ -56,11 +50,7 @@ public sealed class RaylibWindow : IDisposable
             SetTargetFPS(hz >= 30 ? hz : 60);
         }
         if (fullscreen) ToggleFullscreen();
-        view = MakeTarget(ViewSize(Letterbox).Width, ViewSize(Letterbox).Height);
     }
-
-    private static (int Width, int Height) ViewSize(DesktopLetterbox box) =>
-        (Math.Max(1, (int)MathF.Round(box.Width)), Math.Max(1, (int)MathF.Round(box.Height)));
 
     private static RenderTexture2D MakeTarget(int width, int height)
     {
@@ -69,13 +59,35 @@ public sealed class RaylibWindow : IDisposable
         return target;
     }
 
-    /// <summary>Makes the view match the window's current size; called before a frame is drawn into it.</summary>
-    public void FitView()
+    /// <summary>
+    /// The canvas's rectangle in the back buffer, in GL's pixels (origin bottom-left), whole pixels:
+    /// where a frame is drawn. Its width over 1920 is the canvas-to-window scale.
+    /// </summary>
+    public (int X, int Y, int Width, int Height) ViewRect
     {
-        var (w, h) = ViewSize(Letterbox);
-        if (w == view.Texture.Width && h == view.Texture.Height) return;
-        UnloadRenderTexture(view);
-        view = MakeTarget(w, h);
+        get
+        {
+            var box = Letterbox;
+            // The back buffer can be denser than the window's own pixels (a high-density display).
+            var sx = GetScreenWidth() > 0 ? (float)GetRenderWidth() / GetScreenWidth() : 1f;
+            var sy = GetScreenHeight() > 0 ? (float)GetRenderHeight() / GetScreenHeight() : 1f;
+            var x = (int)MathF.Round(box.X * sx);
+            var w = Math.Max(1, (int)MathF.Round(box.Width * sx));
+            var h = Math.Max(1, (int)MathF.Round(box.Height * sy));
+            var y = GetRenderHeight() - (int)MathF.Round(box.Y * sy) - h;
+            return (x, y, w, h);
+        }
+    }
+
+    /// <summary>
+    /// Starts the window's frame, once per frame, before anything is drawn into the back buffer;
+    /// <see cref="Present"/> ends it.
+    /// </summary>
+    public void BeginFrame()
+    {
+        if (frameOpen) return;
+        BeginDrawing();
+        frameOpen = true;
     }
 
     /// <summary>
@@ -129,20 +141,18 @@ public sealed class RaylibWindow : IDisposable
     public Vector2 MouseOnCanvas => Letterbox.WindowToCanvas(GetMousePosition());
 
     /// <summary>
-    /// Shows the canvas letterboxed in the window and swaps buffers; raylib polls input here. Each of
+    /// Swaps the frame drawn into the back buffer onto the screen; raylib polls input here. Each of
     /// <paramref name="windowShots"/> is written as a PNG of the window exactly as shown, bars and all,
     /// at the window's own size; a picture that cannot be written is reported in the returned list.
     /// </summary>
     public IReadOnlyList<string> Present(IReadOnlyList<string>? windowShots = null)
     {
-        var box = Letterbox;
-        BeginDrawing();
-        ClearBackground(RlColor.Black);
-        // Render textures are stored bottom-up: a negative source height draws them upright. A view
-        // drawn before a resize is stretched over the new box for this one frame.
-        var source = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
-        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        DrawTexturePro(view.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+        if (!frameOpen)
+        {
+            // Nothing drew this frame: show black rather than whatever the swap left behind.
+            BeginFrame();
+            ClearBackground(RlColor.Black);
+        }
         IReadOnlyList<string> failed = [];
         if (windowShots is { Count: > 0 })
         {
@@ -151,6 +161,7 @@ public sealed class RaylibWindow : IDisposable
             failed = SaveBackBuffer(windowShots);
         }
         EndDrawing();
+        frameOpen = false;
         return failed;
     }
 
@@ -183,7 +194,6 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose()
     {
-        UnloadRenderTexture(view);
         if (canvas is { } c) UnloadRenderTexture(c);
         CloseWindow();
     }

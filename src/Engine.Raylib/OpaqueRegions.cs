@@ -1,0 +1,69 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tianwei.Engine.Raylib;
+
+/// <summary>
+/// Finds the fully opaque part of a texture's rectangle, for the renderer to draw it without blending
+/// and to skip what it hides. A texture's alpha is read from its file on a worker the first time it is
+/// asked about, so a frame never waits for the decoding: until it is known, the answer is "nothing
+/// opaque", which draws exactly as before.
+/// </summary>
+internal sealed class OpaqueRegions
+{
+    private readonly Dictionary<Texture2D, Task<AlphaMask?>> masks = [];
+    private readonly Dictionary<(Texture2D, RectInt, int), RectInt> found = [];
+
+    /// <summary>
+    /// The largest opaque band of full rows within <paramref name="texels"/> grown by <paramref name="reach"/>
+    /// texels on every side (the texels a filtered sample can touch beyond the rectangle), as texel rows
+    /// and columns; false while the texture's alpha is not known yet or when no row is opaque.
+    /// </summary>
+    public bool TryFind(Texture2D texture, RectInt texels, int reach, out RectInt opaque)
+    {
+        opaque = default;
+        if (!masks.TryGetValue(texture, out var pending))
+        {
+            var path = texture.FilePath;
+            masks[texture] = Task.Run(() => Read(path));
+            return false;
+        }
+        if (!pending.IsCompletedSuccessfully || pending.Result is not { } mask) return false;
+        if (mask.Width != texture.Width || mask.Height != texture.Height) return false;
+        var key = (texture, texels, reach);
+        if (!found.TryGetValue(key, out opaque))
+        {
+            opaque = Find(mask, texels, reach);
+            found[key] = opaque;
+        }
+        return opaque.Width > 0 && opaque.Height > 0;
+    }
+
+    private static RectInt Find(AlphaMask mask, RectInt r, int reach)
+    {
+        // Columns first taken with the gutter a sample may reach into; a gutter that is not opaque
+        // leaves only the rectangle's own columns, and the edges are then kept out by the caller's margin.
+        var y0 = r.Y - reach;
+        var y1 = r.Y + r.Height + reach;
+        var wide = mask.OpaqueRows(y0, y1, r.X - reach, r.X + r.Width + reach);
+        var narrow = mask.OpaqueRows(y0, y1, r.X, r.X + r.Width);
+        var wideArea = (wide.End - wide.Start) * (r.Width + 2 * reach);
+        var narrowArea = (narrow.End - narrow.Start) * r.Width;
+        return wideArea >= narrowArea && wide.End > wide.Start
+            ? new RectInt(r.X - reach, wide.Start, r.Width + 2 * reach, wide.End - wide.Start)
+            : new RectInt(r.X, narrow.Start, r.Width, narrow.End - narrow.Start);
+    }
+
+    private static unsafe AlphaMask? Read(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var image = LoadImage(path);
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return new AlphaMask(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+        }
+        finally { UnloadImage(image); }
+    }
+}
