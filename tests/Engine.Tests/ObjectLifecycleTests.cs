@@ -56,6 +56,78 @@ public class ObjectLifecycleTests
         Assert.Equal(["Awake", "OnEnable"], r.Calls);
     }
 
+    /// <summary>Writes what it sees of the hierarchy when enabled, and can switch another object from its callbacks.</summary>
+    private sealed class Watcher : Component
+    {
+        public readonly List<string> Seen = [];
+        public GameObject? Watched;
+        public GameObject? SwitchOffOnEnable;
+
+        protected internal override void OnEnable()
+        {
+            if (Watched != null) Seen.Add($"{Name} sees {Watched.Name} {(Watched.ActiveInHierarchy ? "on" : "off")}");
+            SwitchOffOnEnable?.SetActive(false);
+        }
+
+        protected internal override void OnDisable() => Seen.Add($"{Name} off");
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_follows_every_switch_move_and_destruction_even_mid_propagation()
+    {
+        _ = new Runtime();
+        var root = new GameObject("root");
+        var mid = new GameObject("mid");
+        var leaf = new GameObject("leaf");
+        var other = new GameObject("other");
+        mid.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(mid.Transform);
+
+        // Asked first, so a remembered answer would be the one to go stale.
+        Assert.True(leaf.ActiveInHierarchy);
+        root.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(other.ActiveInHierarchy);
+        leaf.Transform.SetParent(other.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        other.Transform.SetParent(mid.Transform);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(other.ActiveInHierarchy);
+        other.Transform.SetParent(null);
+        Assert.True(leaf.ActiveInHierarchy);
+        leaf.SetActive(false);
+        other.SetActive(false);
+        leaf.SetActive(true);
+        Assert.False(leaf.ActiveInHierarchy);
+        other.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        GameObject.DestroyImmediate(other);
+        Assert.False(leaf.ActiveInHierarchy);
+
+        // While a switch-on runs down a tree, a parent already sees its children on, and a child
+        // switched off by a callback on the way is off for everyone at once and never enabled.
+        var top = new GameObject("top");
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        a.Transform.SetParent(top.Transform);
+        b.Transform.SetParent(top.Transform);
+        top.SetActive(false);
+        var topWatch = top.AddComponent<Watcher>();
+        topWatch.Watched = b;
+        var aWatch = a.AddComponent<Watcher>();
+        aWatch.Watched = b;
+        aWatch.SwitchOffOnEnable = b;
+        var bWatch = b.AddComponent<Watcher>();
+        bWatch.Watched = a;
+        top.SetActive(true);
+        Assert.Equal(["top sees b on"], topWatch.Seen);
+        Assert.Equal(["a sees b on"], aWatch.Seen);
+        Assert.Empty(bWatch.Seen);
+        Assert.False(b.ActiveInHierarchy);
+        Assert.False(bWatch.IsActiveAndEnabled);
+        Assert.True(a.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Find_by_path_and_world_transform_follow_the_hierarchy()
     {

@@ -19,6 +19,9 @@ public abstract class Component
     internal bool EnableCalled;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1, StartSlot = -1;
 
+    /// <summary>Routines linked to this component as their host and not yet finished.</summary>
+    internal int HostedRoutines;
+
     /// <summary>Found once per instance: pooled objects are enabled again and again.</summary>
     internal readonly UpdateKind Kinds;
 

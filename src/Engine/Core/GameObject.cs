@@ -9,6 +9,17 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
 
+    // Whether this object and every one above it are switched on, as worked out under hierarchyEpoch.
+    // Any change that can switch an object on or off in a hierarchy (its own flag, a new parent, a
+    // destruction) moves the epoch, so an answer from the current epoch still holds and a subtree
+    // being switched asks each object once instead of walking to the root from every component.
+    // The epoch is shared by all threads and only ever grows, so a stale answer is never taken for new.
+    private static long hierarchyEpoch;
+    private long chainEpoch = -1;
+    private bool chainActive;
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
+
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
@@ -40,14 +51,20 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => !IsDestroyed && ChainActive;
+
+    /// <summary>This object's flag and every ancestor's are on (destruction aside).</summary>
+    private bool ChainActive
     {
         get
         {
-            if (IsDestroyed) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return true;
+            var epoch = Volatile.Read(ref hierarchyEpoch);
+            if (chainEpoch == epoch) return chainActive;
+            var parent = Transform.Parent;
+            var value = activeSelf && (parent == null || parent.GameObject.ChainActive);
+            chainActive = value;
+            chainEpoch = epoch;
+            return value;
         }
     }
 
@@ -56,6 +73,7 @@ public sealed class GameObject
         if (activeSelf == value || IsDestroyed) return;
         var was = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyChanged();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -273,7 +291,7 @@ public sealed class GameObject
             active = ActiveInHierarchy;
         }
         // As in any engine, an object going inactive ends the routines its components run.
-        if (!active) Runtime.Current.Routines.StopAll(c);
+        if (!active && c.HostedRoutines > 0) Runtime.Current.Routines.StopAll(c);
         var live = active && c.Enabled;
         if (live && !c.EnableCalled)
         {
@@ -329,6 +347,7 @@ public sealed class GameObject
             Runtime.Current.Routines.StopAll(c);
         }
         IsDestroyed = true;
+        HierarchyChanged();
         if (detach)
         {
             var parent = Transform.Parent;

@@ -195,9 +195,9 @@ public sealed class Runtime
 }
 
 [Flags]
-internal enum UpdateKind { None = 0, Update = 1, Fixed = 2, Late = 4 }
+internal enum UpdateKind { None = 0, Update = 1, Fixed = 2, Late = 4, TriggerEnter = 8, TriggerExit = 16 }
 
-/// <summary>Which update methods a component type overrides, found once per type.</summary>
+/// <summary>Which update and trigger methods a component type overrides, found once per type.</summary>
 internal static class UpdateKinds
 {
     private static readonly Dictionary<Type, UpdateKind> cache = [];
@@ -211,6 +211,8 @@ internal static class UpdateKinds
             if (Overrides(type, nameof(Component.Update))) k |= UpdateKind.Update;
             if (Overrides(type, nameof(Component.FixedUpdate))) k |= UpdateKind.Fixed;
             if (Overrides(type, nameof(Component.LateUpdate))) k |= UpdateKind.Late;
+            if (Overrides(type, nameof(Component.OnTriggerEnter2D))) k |= UpdateKind.TriggerEnter;
+            if (Overrides(type, nameof(Component.OnTriggerExit2D))) k |= UpdateKind.TriggerExit;
             cache[type] = k;
             return k;
         }

@@ -110,6 +110,7 @@ public class Transform : Component
         RectTransform.SizesChanged();
 
         parent = newParent;
+        GameObject.HierarchyChanged();
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -195,6 +196,7 @@ public class Transform : Component
     internal void ClearParentForDestroy()
     {
         parent = null;
+        GameObject.HierarchyChanged();
         RectTransform.SizesChanged();
     }
 

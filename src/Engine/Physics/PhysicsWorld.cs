@@ -28,8 +28,7 @@ public sealed class PhysicsWorld
     private long[] contactKeys = new long[64];
     private Contact[] contacts = new Contact[64];
     private int contactCount;
-    private long[] pairHashKeys = new long[128];
-    private int[] pairHashIndex = Empty(128);
+    private PairSlot[] pairHash = Empty(128);
     private int stamp;
     // Pairs found this step that were not touching before.
     private long[] freshKeys = new long[32];
@@ -51,6 +50,13 @@ public sealed class PhysicsWorld
     private int eventCount;
     private int eventHead;
     private bool dispatching;
+
+    // Key and index side by side: a lookup of a pair still touching, the common case, reads one cache line.
+    private struct PairSlot
+    {
+        public long Key;
+        public int Index;
+    }
 
     private struct Contact
     {
@@ -299,10 +305,10 @@ public sealed class PhysicsWorld
         return c.GroupValue;
     }
 
-    private static int[] Empty(int size)
+    private static PairSlot[] Empty(int size)
     {
-        var a = new int[size];
-        Array.Fill(a, -1);
+        var a = new PairSlot[size];
+        Array.Fill(a, new PairSlot { Index = -1 });
         return a;
     }
 
@@ -456,18 +462,19 @@ public sealed class PhysicsWorld
     /// <summary>Where the pair with this key sits among the current contacts, or −1.</summary>
     private int ContactIndex(long key)
     {
-        var mask = pairHashKeys.Length - 1;
-        for (var i = Hash(key) & mask; pairHashIndex[i] >= 0; i = (i + 1) & mask)
-            if (pairHashKeys[i] == key) return pairHashIndex[i];
+        var table = pairHash;
+        var mask = table.Length - 1;
+        for (var i = Hash(key) & mask; table[i].Index >= 0; i = (i + 1) & mask)
+            if (table[i].Key == key) return table[i].Index;
         return -1;
     }
 
     /// <summary>The hash slot holding this key; the key must be present.</summary>
     private int HashSlot(long key)
     {
-        var mask = pairHashKeys.Length - 1;
+        var mask = pairHash.Length - 1;
         var i = Hash(key) & mask;
-        while (pairHashKeys[i] != key || pairHashIndex[i] < 0) i = (i + 1) & mask;
+        while (pairHash[i].Key != key || pairHash[i].Index < 0) i = (i + 1) & mask;
         return i;
     }
 
@@ -482,50 +489,47 @@ public sealed class PhysicsWorld
         contactKeys[contactCount] = key;
         contactCount++;
         // Keep the table at most half full so probes stay short.
-        if (contactCount * 2 > pairHashKeys.Length) RebuildPairHash(pairHashKeys.Length * 2);
+        if (contactCount * 2 > pairHash.Length) RebuildPairHash(pairHash.Length * 2);
         else InsertHash(key, contactCount - 1);
     }
 
     private void InsertHash(long key, int index)
     {
-        var mask = pairHashKeys.Length - 1;
+        var mask = pairHash.Length - 1;
         var i = Hash(key) & mask;
-        while (pairHashIndex[i] >= 0) i = (i + 1) & mask;
-        pairHashKeys[i] = key;
-        pairHashIndex[i] = index;
+        while (pairHash[i].Index >= 0) i = (i + 1) & mask;
+        pairHash[i] = new PairSlot { Key = key, Index = index };
     }
 
     private void RebuildPairHash(int size)
     {
-        pairHashKeys = new long[size];
-        pairHashIndex = Empty(size);
+        pairHash = Empty(size);
         for (var c = 0; c < contactCount; c++) InsertHash(contactKeys[c], c);
     }
 
     private void RemoveContact(long key)
     {
         var slot = HashSlot(key);
-        var index = pairHashIndex[slot];
+        var index = pairHash[slot].Index;
         // Linear probing without tombstones: later entries of the same run shift back into the gap.
-        var mask = pairHashKeys.Length - 1;
+        var mask = pairHash.Length - 1;
         var gap = slot;
-        for (var j = (gap + 1) & mask; pairHashIndex[j] >= 0; j = (j + 1) & mask)
+        for (var j = (gap + 1) & mask; pairHash[j].Index >= 0; j = (j + 1) & mask)
         {
-            var home = Hash(pairHashKeys[j]) & mask;
+            var home = Hash(pairHash[j].Key) & mask;
             var stays = gap <= j ? gap < home && home <= j : gap < home || home <= j;
             if (stays) continue;
-            pairHashKeys[gap] = pairHashKeys[j];
-            pairHashIndex[gap] = pairHashIndex[j];
+            pairHash[gap] = pairHash[j];
             gap = j;
         }
-        pairHashIndex[gap] = -1;
+        pairHash[gap].Index = -1;
 
         var last = contactCount - 1;
         if (index != last)
         {
             contacts[index] = contacts[last];
             contactKeys[index] = contactKeys[last];
-            pairHashIndex[HashSlot(contactKeys[index])] = index;
+            pairHash[HashSlot(contactKeys[index])].Index = index;
         }
         contacts[last] = default;
         contactCount--;
@@ -534,7 +538,9 @@ public sealed class PhysicsWorld
     private void EndContactsOf(Collider2D col)
     {
         var n = 0;
-        for (var r = 0; r < contactCount; r++)
+        // The count says how many pairs to find, so the search ends as soon as the last one turns up.
+        var left = col.ContactCount;
+        for (var r = 0; r < contactCount && n < left; r++)
         {
             ref var c = ref contacts[r];
             if (c.A != col && c.B != col) continue;
@@ -606,10 +612,13 @@ public sealed class PhysicsWorld
     {
         var go = self.GameObject;
         var comps = go.Components;
+        // An immortal carries a dozen components and one or two of them listen; the rest would be
+        // called for nothing on every enter and exit of a crowded map.
+        var wanted = enter ? UpdateKind.TriggerEnter : UpdateKind.TriggerExit;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.EnableCalled || c.IsDestroyed) continue;
+            if ((c.Kinds & wanted) == 0 || !c.EnableCalled || c.IsDestroyed) continue;
             try
             {
                 if (enter) c.OnTriggerEnter2D(other);

@@ -70,7 +70,8 @@ public sealed class RoutineScheduler
     /// <summary>Stops every routine hosted by <paramref name="host"/>.</summary>
     public void StopAll(Component host)
     {
-        if (host == null) return;
+        // Switching a pooled object off asks this of every component it has; few host any routine.
+        if (host == null || host.HostedRoutines == 0) return;
         // Restart from the head after each stop: a stopped iterator's finally block may stop or start others.
         var stoppedOne = true;
         while (stoppedOne)
@@ -279,6 +280,7 @@ public sealed class RoutineScheduler
             first.PrevOfHost = r;
         }
         firstOfHost[host] = r;
+        host.HostedRoutines++;
     }
 
     private void UnlinkFromHost(Routine r, Component host)
@@ -288,6 +290,7 @@ public sealed class RoutineScheduler
         else firstOfHost.Remove(host);
         if (r.NextOfHost != null) r.NextOfHost.PrevOfHost = r.PrevOfHost;
         r.PrevOfHost = r.NextOfHost = null;
+        host.HostedRoutines--;
     }
 
     /// <summary>
