@@ -48,6 +48,8 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         try
         {
             if (bench != null) return bench.Run(runtime, window, renderer);
+            // Every atlas decodes on worker threads while the title comes up, so no later frame waits for one.
+            if (!options.Demo && ContentPaths.TryGetRoot(out _)) renderer.Textures.PreloadAtlases(ContentPaths.BundleFolder + Tianwei.Game.CommonPath.Spritesatlas_ab);
             if (options.Demo)
             {
                 DemoScene.Register(Path.Combine(Path.GetTempPath(), "tianwei-demo-art"));

@@ -1,59 +1,183 @@
+using System.Diagnostics;
+using System.Text.Json;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Debug = Tianwei.Engine.Debug;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tianwei.Engine.Raylib;
 
 /// <summary>
-/// Uploads engine textures on first use, from their files, into <see cref="Texture2D.NativeHandle"/>.
-/// Sprites are drawn far smaller than authored (a 512-pixel figure at 80 pixels), so textures get
-/// mipmaps, filtered bilinearly from the nearest level. A file that will not load is reported once and drawn as white.
+/// Uploads engine textures, from their files, into <see cref="Texture2D.NativeHandle"/>. Sprites are
+/// drawn far smaller than authored (a 512-pixel figure at 80 pixels), so textures get mipmaps, filtered
+/// bilinearly from the nearest level. The atlases can be decoded ahead on worker threads
+/// (<see cref="PreloadAtlases"/>) and are then uploaded on the GL thread as soon as they are ready, so no
+/// frame waits for a picture it has not asked for yet. A file that will not load is reported once and
+/// drawn as white.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    private readonly List<Handle> loaded = [];
+    private readonly List<RlTexture> loaded = [];
+    private readonly Dictionary<string, Handle> byPath = new(StringComparer.Ordinal);
+    private AtlasPreload? preload;
 
     /// <summary>The GL texture id to draw <paramref name="texture"/> with; raylib's white texture for none.</summary>
     public uint Resolve(Texture2D? texture)
     {
+        if (preload != null) UploadDecoded();
         if (texture == null) return Rlgl.GetTextureIdDefault();
         if (texture.NativeHandle is Handle h) return h.Id;
-        h = Load(texture);
+        if (!byPath.TryGetValue(texture.FilePath, out h!))
+        {
+            h = preload?.Take(texture.FilePath) is { } job ? Upload(texture.Name, texture.FilePath, job) : Load(texture.Name, texture.FilePath);
+            byPath[texture.FilePath] = h;
+        }
         texture.NativeHandle = h;
         return h.Id;
     }
 
-    private Handle Load(Texture2D texture)
+    /// <summary>
+    /// Starts decoding every atlas texture of the bundle in <paramref name="bundleFolder"/> in the
+    /// background, largest first. Nothing happens when the folder holds no readable bundle: drawing then
+    /// loads each texture when it is first used.
+    /// </summary>
+    public void PreloadAtlases(string bundleFolder)
     {
-        if (!File.Exists(texture.FilePath))
+        if (preload != null) return;
+        var files = AtlasTextures(bundleFolder).Where(f => !byPath.ContainsKey(f)).ToList();
+        if (files.Count == 0) return;
+        preload = new AtlasPreload(files);
+    }
+
+    private static List<string> AtlasTextures(string bundleFolder)
+    {
+        var files = new List<string>();
+        try
         {
-            Debug.LogError($"texture '{texture.Name}': {texture.FilePath} does not exist");
-            return new Handle(Rlgl.GetTextureIdDefault(), null);
+            using var bundle = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, "bundle.json")));
+            foreach (var asset in bundle.RootElement.GetProperty("assets").EnumerateArray())
+            {
+                if (asset.GetProperty("type").GetString() != "atlas") continue;
+                using var atlas = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, asset.GetProperty("file").GetString()!)));
+                var path = Path.Combine(bundleFolder, atlas.RootElement.GetProperty("texture").GetString()!);
+                if (File.Exists(path)) files.Add(path);
+            }
         }
-        var tex = LoadTexture(texture.FilePath);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            // The bundle itself reports what is wrong with it when the game opens it.
+            return [];
+        }
+        return files;
+    }
+
+    /// <summary>Uploads every texture the workers have finished, and reports the figures once the last is in.</summary>
+    private void UploadDecoded()
+    {
+        var p = preload!;
+        while (p.TryTakeFinished(out var path, out var job))
+        {
+            if (!byPath.ContainsKey(path)) byPath[path] = Upload(Path.GetFileNameWithoutExtension(path), path, job);
+        }
+        if (!p.AllTaken) return;
+        preload = null;
+        Debug.Log(p.Summary());
+    }
+
+    private Handle Upload(string name, string path, AtlasPreload.Job job)
+    {
+        DecodedTexture texture;
+        try
+        {
+            texture = job.Result();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"texture '{name}': {path} could not be read: {e.Message}");
+            return new Handle(Rlgl.GetTextureIdDefault());
+        }
+        var clock = Stopwatch.StartNew();
+        var handle = Upload(texture);
+        preload?.AddUpload(clock.Elapsed, texture);
+        return handle;
+    }
+
+    private unsafe Handle Upload(DecodedTexture decoded)
+    {
+        var id = GlTextureUpload.Upload(decoded);
+        if (id == 0)
+        {
+            fixed (byte* pixels = decoded.Pixels)
+                id = Rlgl.LoadTexture(pixels, decoded.Width, decoded.Height, PixelFormat.UncompressedR8G8B8A8, decoded.Levels);
+        }
+        var tex = new RlTexture { Id = id, Width = decoded.Width, Height = decoded.Height, Mipmaps = decoded.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Configure(tex);
+    }
+
+    /// <summary>A picture that is not one of the content builder's textures (a PNG of the demo), mipmapped by the driver.</summary>
+    private Handle Load(string name, string path)
+    {
+        if (!File.Exists(path))
+        {
+            Debug.LogError($"texture '{name}': {path} does not exist");
+            return new Handle(Rlgl.GetTextureIdDefault());
+        }
+        if (IsTextureFile(path))
+        {
+            DecodedTexture decoded;
+            try
+            {
+                decoded = TextureFile.Decode(File.ReadAllBytes(path));
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"texture '{name}': {path} could not be read: {e.Message}");
+                return new Handle(Rlgl.GetTextureIdDefault());
+            }
+            return Upload(decoded);
+        }
+        var tex = LoadTexture(path);
         if (!IsTextureValid(tex))
         {
-            Debug.LogError($"texture '{texture.Name}': {texture.FilePath} could not be read");
-            return new Handle(Rlgl.GetTextureIdDefault(), null);
+            Debug.LogError($"texture '{name}': {path} could not be read");
+            return new Handle(Rlgl.GetTextureIdDefault());
         }
         GenTextureMipmaps(ref tex);
+        return Configure(tex);
+    }
+
+    private static bool IsTextureFile(string path)
+    {
+        Span<byte> head = stackalloc byte[4];
+        using var file = File.OpenRead(path);
+        return file.ReadAtLeast(head, 4, throwOnEndOfStream: false) == 4 && TextureFile.IsTextureFile(head);
+    }
+
+    private Handle Configure(RlTexture tex)
+    {
+        if (!IsTextureValid(tex))
+        {
+            Debug.LogError("a texture could not be uploaded");
+            return new Handle(Rlgl.GetTextureIdDefault());
+        }
         // Bilinear within the nearest mipmap level: a software rasteriser pays for every texel fetched,
         // and blending two levels (trilinear) costs an eighth more of the frame for a difference no
         // one sees in sprites that mostly hold their size.
         SetTextureFilter(tex, TextureFilter.Bilinear);
         SetTextureWrap(tex, TextureWrap.Clamp);
-        var handle = new Handle(tex.Id, tex);
-        loaded.Add(handle);
-        return handle;
+        loaded.Add(tex);
+        return new Handle(tex.Id);
     }
 
     public void Dispose()
     {
-        foreach (var h in loaded)
-            if (h.Texture is { } t) UnloadTexture(t);
+        preload?.Abandon();
+        preload = null;
+        foreach (var t in loaded) UnloadTexture(t);
         loaded.Clear();
+        byPath.Clear();
     }
 
     /// <summary>What a loaded engine texture keeps in its native handle.</summary>
-    private sealed record Handle(uint Id, RlTexture? Texture);
+    private sealed record Handle(uint Id);
 }

@@ -75,7 +75,7 @@ public sealed class BuildLayoutTests : IDisposable
 
         var atlas = Json("AssetBundle/Android/spritesatlas_ab/SaItem.atlas.json");
         Assert.Equal("SaItem", atlas.GetProperty("name").GetString());
-        Assert.Equal("SaItem.qoi", atlas.GetProperty("texture").GetString());
+        Assert.Equal("SaItem.tex", atlas.GetProperty("texture").GetString());
         var sprites = atlas.GetProperty("sprites").EnumerateArray().ToDictionary(s => s.GetProperty("name").GetString()!);
         Assert.Equal(["1", "2", "big", "nearly", "ring"], sprites.Keys.Order(StringComparer.Ordinal).ToArray());
         (int W, int H, float Px, float Py, float Ppu) Frame(string name) => (sprites[name].GetProperty("w").GetInt32(), sprites[name].GetProperty("h").GetInt32(),
@@ -86,7 +86,7 @@ public sealed class BuildLayoutTests : IDisposable
         Assert.Equal((40, 40, 0.5f, 0.5f, 50f), Frame("big"));
         Assert.False(sprites["1"].TryGetProperty("ppu", out _));
 
-        var texture = new QoiReader(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaItem.qoi"));
+        var texture = new AtlasTexture(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaItem.tex"));
         Assert.Equal(atlas.GetProperty("width").GetInt32(), texture.Width);
         Assert.Equal(atlas.GetProperty("height").GetInt32(), texture.Height);
         var red = sprites["2"];
@@ -133,7 +133,7 @@ public sealed class BuildLayoutTests : IDisposable
         Assert.Equal(0.25f, white.GetProperty("pivotX").GetSingle());
         Assert.False(white.TryGetProperty("ppu", out _));
         Assert.Equal(25f, frames["sky"].GetProperty("ppu").GetSingle());
-        var texture = new QoiReader(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaPlayer.qoi"));
+        var texture = new AtlasTexture(Path.Combine(fixture.BundlesDir, "spritesatlas_ab", "SaPlayer.tex"));
         Assert.Equal(((byte)255, (byte)255, (byte)255, (byte)255), texture.Pixel(white.GetProperty("x").GetInt32() + 3, white.GetProperty("y").GetInt32() + 3));
 
         var wav = File.ReadAllBytes(Path.Combine(fixture.BundlesDir, "audiocommon_ab", "Tone.wav"));

@@ -4,10 +4,10 @@ using SkiaSharp;
 
 namespace Tianwei.ContentBuilder;
 
-/// <summary>Writes one atlas: the packed texture "&lt;Atlas&gt;.qoi" and its frame list "&lt;Atlas&gt;.atlas.json".</summary>
+/// <summary>Writes one atlas: the packed texture with its mipmaps "&lt;Atlas&gt;.tex" and its frame list "&lt;Atlas&gt;.atlas.json".</summary>
 public static class AtlasWriter
 {
-    public static string TextureFile(string atlas) => atlas + ".qoi";
+    public static string TextureFile(string atlas) => atlas + ".tex";
 
     /// <summary>The sprites of an atlas, packed; null (with an error) when they do not fit the largest texture.</summary>
     public static PackedAtlas? Pack(string atlas, IReadOnlyList<SpriteSource> sprites, ErrorList errors)
@@ -28,8 +28,8 @@ public static class AtlasWriter
     {
         using (var texture = Compose(atlas))
         {
-            var rgba = TextureEncoder.StraightRgba(texture);
-            File.WriteAllBytes(Path.Combine(bundleDir, TextureFile(atlas.Name)), TextureEncoder.Qoi(rgba, texture.Width, texture.Height));
+            var levels = MipChain.Build(new MipLevel(TextureEncoder.StraightRgba(texture), texture.Width, texture.Height));
+            File.WriteAllBytes(Path.Combine(bundleDir, TextureFile(atlas.Name)), TextureEncoder.MipmappedTexture(levels));
         }
         using var json = File.Create(Path.Combine(bundleDir, atlas.Name + ".atlas.json"));
         using var writer = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true, Encoder = JsonText.Encoder });

@@ -4,8 +4,9 @@ using SkiaSharp;
 namespace Tianwei.ContentBuilder;
 
 /// <summary>
-/// Turns a packed atlas into the texture file the game loads: straight-alpha RGBA in the QOI format,
-/// which decodes several times faster than PNG (all atlases together must load in a fraction of a
+/// Turns a packed atlas into the texture file the game loads: straight-alpha RGBA with its whole mip
+/// chain, each level cut into bands of rows and every band a QOI image of its own, so the game decodes
+/// all bands of all atlases on every core at once (all atlases together must load in a fraction of a
 /// second). Colour is first bled a few pixels into the transparent surroundings of every sprite: the
 /// game draws with straight alpha and mipmaps, and transparent black there would darken every soft edge
 /// (glows, mist, auras) once a sprite is drawn smaller than authored.
@@ -13,6 +14,58 @@ namespace Tianwei.ContentBuilder;
 public static class TextureEncoder
 {
     public const int BleedPixels = 6;
+
+    /// <summary>Rings of colour bled around sprites again on every smaller level: enough for bilinear filtering within the level.</summary>
+    public const int LevelBleedPixels = 2;
+
+    /// <summary>About this many pixels to a band: small enough that fifteen cores share even one atlas evenly.</summary>
+    public const int BandPixels = 1 << 18;
+
+    /// <summary>The first bytes of a texture file.</summary>
+    public static ReadOnlySpan<byte> Magic => "TWTX"u8;
+
+    public const int FormatVersion = 1;
+
+    /// <summary>The rows of each band of a level <paramref name="width"/> pixels wide.</summary>
+    public static int BandRows(int width, int height) => Math.Clamp(BandPixels / width, 1, height);
+
+    /// <summary>
+    /// The texture file: "TWTX", then little-endian u32s: version, width, height, level count; for
+    /// every level its band rows and band count; for every band (level by level, top to bottom) its
+    /// byte length; then the bands, each a complete QOI image of the level's width and the band's rows.
+    /// </summary>
+    public static byte[] MipmappedTexture(IReadOnlyList<MipLevel> levels)
+    {
+        var bands = new List<(MipLevel Level, int Row, int Rows)>();
+        var header = new List<uint> { FormatVersion, (uint)levels[0].Width, (uint)levels[0].Height, (uint)levels.Count };
+        foreach (var level in levels)
+        {
+            var rows = BandRows(level.Width, level.Height);
+            var count = (level.Height + rows - 1) / rows;
+            header.Add((uint)rows);
+            header.Add((uint)count);
+            for (var b = 0; b < count; b++) bands.Add((level, b * rows, Math.Min(rows, level.Height - b * rows)));
+        }
+        var encoded = new byte[bands.Count][];
+        Parallel.For(0, bands.Count, i =>
+        {
+            var (level, row, rows) = bands[i];
+            var bytes = level.Width * 4;
+            encoded[i] = Qoi(level.Rgba.AsSpan(row * bytes, rows * bytes), level.Width, rows);
+        });
+        header.AddRange(encoded.Select(e => (uint)e.Length));
+
+        var output = new MemoryStream(encoded.Sum(e => e.Length) + header.Count * 4 + 4);
+        output.Write(Magic);
+        Span<byte> word = stackalloc byte[4];
+        foreach (var value in header)
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(word, value);
+            output.Write(word);
+        }
+        foreach (var e in encoded) output.Write(e);
+        return output.ToArray();
+    }
 
     /// <summary>The texture as straight-alpha RGBA bytes, row by row from the top, with colour bled into transparency.</summary>
     public static byte[] StraightRgba(SKBitmap premultiplied)
@@ -42,7 +95,7 @@ public static class TextureEncoder
                 rgba[o + 3] = (byte)a;
             }
         });
-        Bleed(rgba, w, h);
+        Bleed(rgba, w, h, BleedPixels);
         return rgba;
     }
 
@@ -50,13 +103,13 @@ public static class TextureEncoder
     /// Gives transparent pixels next to painted ones the average colour of those neighbours, ring by
     /// ring; alpha stays 0, so nothing shows, but filtering and mipmaps blend towards the right colour.
     /// </summary>
-    private static void Bleed(byte[] rgba, int w, int h)
+    public static void Bleed(byte[] rgba, int w, int h, int rings)
     {
         // 0: transparent and uncoloured, 1: has a colour (painted or already bled).
         var known = new byte[w * h];
         for (var i = 0; i < known.Length; i++) known[i] = rgba[i * 4 + 3] > 0 ? (byte)1 : (byte)0;
         var next = new byte[known.Length];
-        for (var pass = 0; pass < BleedPixels; pass++)
+        for (var pass = 0; pass < rings; pass++)
         {
             Array.Copy(known, next, known.Length);
             var changed = 0;
@@ -98,7 +151,7 @@ public static class TextureEncoder
     }
 
     /// <summary>Encodes straight RGBA bytes as a QOI image (four channels, sRGB colour with linear alpha).</summary>
-    public static byte[] Qoi(byte[] rgba, int width, int height)
+    public static byte[] Qoi(ReadOnlySpan<byte> rgba, int width, int height)
     {
         var output = new MemoryStream(rgba.Length / 3 + 64);
         Span<byte> header = stackalloc byte[14];

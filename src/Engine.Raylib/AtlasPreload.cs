@@ -1,0 +1,129 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Tianwei.Engine.Raylib;
+
+/// <summary>
+/// Reads and decodes texture files on worker threads, one file at a time with every core on its
+/// bands, the largest first: the first finished can be uploaded while the rest still decode. The GL
+/// thread takes each when it is finished, or waits for one it needs at once. Keeps the figures of the
+/// whole load for one line in the log.
+/// </summary>
+internal sealed class AtlasPreload
+{
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Dictionary<string, Job> waiting = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<Job> finished = new();
+    private readonly int count;
+    private readonly List<Job> jobs;
+    private volatile bool abandoned;
+    private TimeSpan uploading;
+    private long pixels;
+
+    public AtlasPreload(IReadOnlyList<string> files)
+    {
+        count = files.Count;
+        jobs = [.. files.Select(f => new Job(f, clock))];
+        foreach (var job in jobs) waiting[job.Path] = job;
+        // A thread of its own: queued on the pool it would start only once the pool has grown a thread for it.
+        new Thread(Work) { IsBackground = true, Name = "atlas decoding" }.Start();
+    }
+
+    private void Work()
+    {
+        var order = jobs.OrderByDescending(j => new FileInfo(j.Path).Length).ToList();
+        order[0].StartReading();
+        for (var i = 0; i < order.Count && !abandoned; i++)
+        {
+            // The next file is read while this one decodes, so a cold disk costs little.
+            if (i + 1 < order.Count) order[i + 1].StartReading();
+            order[i].Decode();
+            finished.Enqueue(order[i]);
+        }
+    }
+
+    /// <summary>Every file has been handed to the GL thread.</summary>
+    public bool AllTaken => waiting.Count == 0;
+
+    /// <summary>The job for <paramref name="path"/> if it is one of the files and not yet taken; its <see cref="Job.Result"/> waits for it.</summary>
+    public Job? Take(string path) => waiting.Remove(path, out var job) ? job : null;
+
+    /// <summary>A finished job not yet taken.</summary>
+    public bool TryTakeFinished(out string path, out Job job)
+    {
+        while (finished.TryDequeue(out job!))
+        {
+            path = job.Path;
+            if (waiting.Remove(path)) return true;
+        }
+        path = "";
+        return false;
+    }
+
+    /// <summary>Counts a finished upload into the figures.</summary>
+    public void AddUpload(TimeSpan took, DecodedTexture texture)
+    {
+        uploading += took;
+        pixels += texture.Pixels.Length / 4;
+    }
+
+    /// <summary>Stops the workers after the file they are on.</summary>
+    public void Abandon() => abandoned = true;
+
+    /// <summary>The load's figures, once every file has been taken.</summary>
+    public string Summary()
+    {
+        var decodeMs = jobs.Max(j => j.DecodedAt).TotalMilliseconds;
+        return $"atlases: {count} loaded in {clock.Elapsed.TotalMilliseconds:0} ms: read and decoded in {decodeMs:0} ms on worker threads, " +
+            $"uploaded in {uploading.TotalMilliseconds:0} ms on the GL thread ({pixels / 1e6:0.0} megapixels with the mipmaps the content builder made)";
+    }
+
+    /// <summary>One file: its bytes being read, then decoded by whichever thread gets to it first.</summary>
+    internal sealed class Job
+    {
+        private readonly Lazy<DecodedTexture> texture;
+
+        private Task<byte[]>? reading;
+
+        public Job(string path, Stopwatch clock)
+        {
+            Path = path;
+            texture = new Lazy<DecodedTexture>(() =>
+            {
+                try
+                {
+                    var bytes = Volatile.Read(ref reading) is { } r ? r.GetAwaiter().GetResult() : File.ReadAllBytes(path);
+                    return TextureFile.Decode(bytes);
+                }
+                finally
+                {
+                    DecodedAt = clock.Elapsed;
+                }
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+
+        /// <summary>Starts reading the file in the background, if nothing has yet.</summary>
+        public void StartReading() => Interlocked.CompareExchange(ref reading, Task.Run(() => File.ReadAllBytes(Path)), null);
+
+        public string Path { get; }
+
+        /// <summary>When, since the load began, the file was decoded (or failed).</summary>
+        public TimeSpan DecodedAt { get; private set; }
+
+        /// <summary>Decodes now unless another thread has; a failure is kept for <see cref="Result"/>.</summary>
+        public void Decode()
+        {
+            try
+            {
+                _ = texture.Value;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                // Result() throws it again on the GL thread, which reports it with the texture's name.
+            }
+        }
+
+        /// <summary>The decoded texture, waiting for it if a worker is still on it.</summary>
+        public DecodedTexture Result() => texture.Value;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+
+namespace Tianwei.Engine.Raylib;
+
+/// <summary>
+/// Uploads a whole mip chain with the OpenGL 1.1 entry points every system library exports, because
+/// the order matters to software drivers: given the largest level first (as raylib's loader gives it),
+/// Mesa sizes the texture for that level alone and copies it all again when the next level arrives,
+/// which doubles the upload. Handing it the second level first lets it size the full chain at once.
+/// Falls back to nothing (the caller uses raylib's loader) where no GL library can be opened.
+/// </summary>
+internal static unsafe class GlTextureUpload
+{
+    private const int Texture2D = 0x0DE1, Rgba8 = 0x8058, Rgba = 0x1908, UnsignedByte = 0x1401, UnpackAlignment = 0x0CF5;
+
+    private static readonly Entries? Gl = Open();
+
+    /// <summary>The new texture's id, bound to nothing afterwards; 0 when the GL library is not at hand.</summary>
+    public static uint Upload(DecodedTexture texture)
+    {
+        if (Gl is not { } gl) return 0;
+        uint id;
+        gl.GenTextures(1, &id);
+        if (id == 0) return 0;
+        gl.BindTexture(Texture2D, id);
+        gl.PixelStorei(UnpackAlignment, 1);
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var offsets = new long[texture.Levels];
+            long offset = 0;
+            for (var level = 0; level < texture.Levels; level++)
+            {
+                offsets[level] = offset;
+                var (w, h) = texture.LevelSize(level);
+                offset += (long)w * h * 4;
+            }
+            for (var i = 0; i < texture.Levels; i++)
+            {
+                var level = texture.Levels == 1 ? 0 : i switch { 0 => 1, 1 => 0, _ => i };
+                var (w, h) = texture.LevelSize(level);
+                gl.TexImage2D(Texture2D, level, Rgba8, w, h, 0, Rgba, UnsignedByte, pixels + offsets[level]);
+            }
+        }
+        gl.BindTexture(Texture2D, 0);
+        return id;
+    }
+
+    private static Entries? Open()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libOpenGL.so.0"];
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            if (NativeLibrary.TryGetExport(lib, "glGenTextures", out var gen) && NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
+                && NativeLibrary.TryGetExport(lib, "glPixelStorei", out var store) && NativeLibrary.TryGetExport(lib, "glTexImage2D", out var image))
+                return new Entries(
+                    (delegate* unmanaged<int, uint*, void>)gen,
+                    (delegate* unmanaged<int, uint, void>)bind,
+                    (delegate* unmanaged<int, int, void>)store,
+                    (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image);
+        }
+        return null;
+    }
+
+    private sealed class Entries(
+        delegate* unmanaged<int, uint*, void> genTextures,
+        delegate* unmanaged<int, uint, void> bindTexture,
+        delegate* unmanaged<int, int, void> pixelStorei,
+        delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D)
+    {
+        public void GenTextures(int n, uint* ids) => genTextures(n, ids);
+        public void BindTexture(int target, uint id) => bindTexture(target, id);
+        public void PixelStorei(int name, int value) => pixelStorei(name, value);
+        public void TexImage2D(int target, int level, int format, int w, int h, int border, int pixelFormat, int type, void* data) =>
+            texImage2D(target, level, format, w, h, border, pixelFormat, type, data);
+    }
+}
