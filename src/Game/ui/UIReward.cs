@@ -156,26 +156,13 @@ public class UIReward : PopPanel, IEscapeHandler
     // ---- the cards
 
     /// <summary>
-    /// Draws the three rewards from the band of the battle's rarity score, evenly, but never one already
-    /// on the table while the band holds another: a band has only a few rows, and drawn independently
-    /// the cards came out alike more often than not, so the video's "other two" could be one reward twice.
+    /// Each card is its own draw from the band of the battle's rarity score: a band holds only a few
+    /// rows, so two or three cards alike are part of the luck of the table.
     /// </summary>
     private void DrawRewards()
     {
-        var score = RaritMgr.GetInstance().GetRarit();
-        Debug.Log("获得积分" + score);
-        var band = new List<LevelRewardData>();
-        foreach (var row in DataMgr.GetInstance().GetListData<LevelRewardData>(CommonPath.LevelReward, CommonPath.ConfigAb))
-            if (RaritMgr.Qualifies(row.Rarity, score)) band.Add(row);
-        var fresh = new List<LevelRewardData>(band.Count);
         for (var i = 0; i < Cards; i++)
-        {
-            fresh.Clear();
-            foreach (var row in band)
-                if (!Data.Contains(row)) fresh.Add(row);
-            var pool = fresh.Count > 0 ? fresh : band;
-            Data.Add(pool.Count == 0 ? new LevelRewardData() : pool[RandomSource.Range(0, pool.Count)]);
-        }
+            Data.Add(RaritMgr.GetInstance().GetRaritGife() ?? new LevelRewardData());
     }
 
     private void FillCard(int i)
