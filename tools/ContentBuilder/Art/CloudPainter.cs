@@ -89,7 +89,7 @@ public static class CloudPainter
     }
 
     /// <summary>
-    /// One billow, a little wider than tall: a blue-grey body with a lit cap pushed towards the light,
+    /// One billow, wider than tall by a varying measure: a blue-grey body with a lit cap pushed towards the light,
     /// so a crescent of shade stays on the far side, ringed in a fine line.
     /// </summary>
     private static void Billow(SKCanvas c, float x, float y, float r, SKPoint light, float distance, Random random)
@@ -99,12 +99,18 @@ public static class CloudPainter
         var d = MathF.Max(1, MathF.Sqrt(dx * dx + dy * dy));
         dx /= d;
         dy /= d;
-        var rx = r * 1.22f;
+        var rx = r * (1.1f + (float)random.NextDouble() * 0.35f);
         var oval = new SKRect(x - rx, y - r, x + rx, y + r);
         // Billows far from the glow sink into the night, which draws the eye to the middle.
         var dim = Math.Clamp((d - 450) / 1100f, 0, 1);
         var lit = Palette.Mix(Palette.Mix(Lit, Mid, distance * 0.8f), Shade, dim * 0.55f);
         var shade = Palette.Mix(Palette.Mix(Shade, Deep, distance), Deep, dim * 0.6f);
+        // The billow's shadow on the ones behind it gives the bank its depth.
+        Soft(c, r * 0.14f, () =>
+        {
+            using var cast = Fill(Palette.Alpha(Deep, 0.45f));
+            c.DrawOval(new SKRect(oval.Left - dx * r * 0.12f - r * 0.06f, oval.Top - dy * r * 0.12f, oval.Right - dx * r * 0.12f + r * 0.06f, oval.Bottom - dy * r * 0.12f + r * 0.08f), cast);
+        });
         using var body = Oval(oval);
         using (var p = Fill(shade))
         {
@@ -124,7 +130,7 @@ public static class CloudPainter
             c.DrawOval(new SKRect(oval.Left + ox + r * 0.14f, oval.Top + oy + r * 0.12f, oval.Right + ox - r * 0.14f, oval.Bottom + oy - r * 0.12f), cap);
         });
         c.Restore();
-        using (var ink = Stroke(Palette.Alpha(Line, 0.5f - distance * 0.2f), MathF.Max(2, r * 0.03f)))
+        using (var ink = Stroke(Palette.Alpha(Line, 0.4f - distance * 0.15f), MathF.Max(2, r * 0.028f)))
         {
             c.DrawPath(body, ink);
         }

@@ -264,7 +264,9 @@ public sealed class PlayerEffectsGenerator : ISpriteGenerator
     private static GeneratedSprite AreaCircle(string name)
     {
         const float size = 400;
-        using var sc = new SpriteCanvas(size, size, 50);
+        // Stored at full resolution: the card's area is scaled from the picture's texture pixels, so at
+        // half resolution every round area came out twice the card's range.
+        using var sc = new SpriteCanvas(size, size, 100);
         var c = sc.Canvas;
         var m = size / 2;
         using (var fill = Fill(Palette.Alpha(SKColors.White, 0.16f))) c.DrawCircle(m, m, m - 8, fill);
@@ -309,6 +311,7 @@ public sealed class PlayerEffectsGenerator : ISpriteGenerator
     /// </summary>
     private static GeneratedSprite AreaRect(string name, float w, float h, int style)
     {
+        // Stored at full resolution: the card's area is scaled from the picture's texture pixels.
         using var sc = new SpriteCanvas(w, h, 100);
         var c = sc.Canvas;
         var r = new SKRect(8, 8, w - 8, h - 8);
