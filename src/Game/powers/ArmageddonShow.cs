@@ -437,7 +437,7 @@ public class ArmageddonShow : Component
         obj.Transform.Position = from;
         var u = RandomSource.InsideUnitSphere;
         var to = from + new Vector3(u.X, u.Y, 0f) * (RangeAt(armageddon.Range, 0) * 0.01f);
-        obj.Transform.DOJump(to, 1f, 1, 0.5f).OnComplete(() => PoolMgr.GetInstance().PushObj(ElixirEffect, obj));
+        obj.Transform.PlayJump(to, 1f, 1, 0.5f, static hop => PoolMgr.GetInstance().PushObj(ElixirEffect, hop), obj);
     }
 
     public void CloseElixir() => isloopelixir = false;

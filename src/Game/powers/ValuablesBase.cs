@@ -14,6 +14,10 @@ public class ValuablesBase : ArmageddonBase
 
     public bool isplay;
 
+    // The inner circle's accepted immortals while the treasure closes, and the one that takes it all.
+    private readonly List<ImmortalBase> contenders = [];
+    private ImmortalBase? winner;
+
     public override void OnEnter(int id, ArmageddonShow show)
     {
         base.OnEnter(id, show);
@@ -105,7 +109,7 @@ public class ValuablesBase : ArmageddonBase
     {
         var show = armageddonShow!;
         var center = CardPosition;
-        Tweens.DelayedCall(RemoveDelay, () => Mgr.RemoveArmageddon(this), unscaled: true);
+        Tweens.Delay(RemoveDelay, static card => Mgr.RemoveArmageddon(card), this, unscaled: true);
 
         var outer = show.listimmortals;
         for (var i = outer.Count - 1; i >= 0; i--)
@@ -118,7 +122,8 @@ public class ValuablesBase : ArmageddonBase
         }
 
         // Only the inner circle competes; its highest level (the first one found on a tie) survives.
-        var accepted = new List<ImmortalBase>();
+        var accepted = contenders;
+        accepted.Clear();
         ImmortalBase? survivor = null;
         foreach (var immortal in show.listkillimmortals)
         {
@@ -137,14 +142,20 @@ public class ValuablesBase : ArmageddonBase
                 if (dies && !immortal.isDead) immortal.Death();
             });
         }
+        accepted.Clear();
         if (survivor == null) return;
-        var levels = (int)V(2);
-        Tweens.DelayedCall(GatherTime, () =>
-        {
-            if (survivor.isDead) return;
-            survivor.RemoveArm(skillData);
-            survivor.LevelUp(levels);
-        }, unscaled: true);
+        winner = survivor;
+        Tweens.Delay(GatherTime, static card => card.Crown(), this, unscaled: true);
+    }
+
+    /// <summary>The gathering is over: the survivor, still standing, climbs.</summary>
+    private void Crown()
+    {
+        var survivor = winner!;
+        winner = null;
+        if (survivor.isDead) return;
+        survivor.RemoveArm(skillData);
+        survivor.LevelUp((int)V(2));
     }
 
     /// <summary>
