@@ -57,6 +57,20 @@ internal sealed class OpaqueRegions
     private static unsafe AlphaMask? Read(string path)
     {
         if (!File.Exists(path)) return null;
+        var bytes = File.ReadAllBytes(path);
+        if (TextureFile.IsTextureFile(bytes))
+        {
+            try
+            {
+                var top = TextureFile.Decode(bytes, levels: 1);
+                return new AlphaMask(top.Width, top.Height, top.Level(0));
+            }
+            catch (InvalidDataException)
+            {
+                // The texture cache reports the damaged file; here it only means nothing is known opaque.
+                return null;
+            }
+        }
         var image = LoadImage(path);
         try
         {

@@ -19,8 +19,11 @@ public static class TextureFile
     /// <summary>Whether <paramref name="head"/> (the first bytes of a file) starts a texture file.</summary>
     public static bool IsTextureFile(ReadOnlySpan<byte> head) => head.StartsWith("TWTX"u8);
 
-    /// <summary>Decodes the whole file; <see cref="InvalidDataException"/> says what is wrong with a damaged one.</summary>
-    public static DecodedTexture Decode(byte[] file)
+    /// <summary>
+    /// Decodes the file's first <paramref name="levels"/> levels (all of them when null);
+    /// <see cref="InvalidDataException"/> says what is wrong with a damaged file.
+    /// </summary>
+    public static DecodedTexture Decode(byte[] file, int? levels = null)
     {
         var data = file.AsSpan();
         if (!IsTextureFile(data)) throw new InvalidDataException("not a texture file (it does not start with TWTX)");
@@ -66,6 +69,17 @@ public static class TextureFile
         }
         if (start != data.Length) throw new InvalidDataException($"the bands add up to {start} bytes; the file has {data.Length}");
 
+        var wanted = Math.Clamp(levels ?? fullChain, 1, fullChain);
+        if (wanted < fullChain)
+        {
+            bands.RemoveAll(b => b.Level >= wanted);
+            pixelBytes = 0;
+            for (var level = 0; level < wanted; level++)
+            {
+                var (w, h) = sizes.LevelSize(level);
+                pixelBytes += (long)w * h * 4;
+            }
+        }
         var pixels = GC.AllocateUninitializedArray<byte>(checked((int)pixelBytes));
         try
         {
@@ -75,7 +89,7 @@ public static class TextureFile
         {
             throw first;
         }
-        return new DecodedTexture((int)width, (int)height, fullChain, pixels);
+        return new DecodedTexture((int)width, (int)height, wanted, pixels);
     }
 
     private static void DecodeBand(byte[] file, byte[] pixels, Band band)

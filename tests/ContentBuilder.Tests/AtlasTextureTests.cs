@@ -90,7 +90,9 @@ public sealed class AtlasTextureTests
         var chain = MipChain.Build(Busy(1024, 300));
         Assert.True(TextureEncoder.BandRows(1024, 300) < 300, "the top level should span more than one band");
 
-        var decoded = TextureFile.Decode(TextureEncoder.MipmappedTexture(chain));
+        var file = TextureEncoder.MipmappedTexture(chain);
+        var decoded = TextureFile.Decode(file);
+        var top = TextureFile.Decode(file, levels: 1);
 
         Assert.Equal((1024, 300, chain.Count), (decoded.Width, decoded.Height, decoded.Levels));
         for (var level = 0; level < chain.Count; level++)
@@ -99,6 +101,8 @@ public sealed class AtlasTextureTests
             Assert.True(chain[level].Rgba.AsSpan().SequenceEqual(decoded.Level(level)), $"level {level} differs");
         }
         Assert.Equal(chain.Sum(l => l.Rgba.Length), decoded.Pixels.Length);
+        Assert.Equal(1, top.Levels);
+        Assert.True(chain[0].Rgba.AsSpan().SequenceEqual(top.Pixels), "the top level alone differs");
     }
 
     public static TheoryData<string, string> Damaged => new()
