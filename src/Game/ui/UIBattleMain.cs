@@ -89,6 +89,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     private bool wasFocused = true;
     private Routine? tipRoutine;
     private Tween? roundTipHide;
+    private TweenHandle badgePop;
     private string lastPop = "";
     private double lastPopAt = double.NegativeInfinity;
 
@@ -630,7 +631,9 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     private void ShowOrHideSkill(bool isshow)
     {
         if (alwaysKill == null) return;
-        alwaysKill.Transform.DOKill();
+        // Only this pop moves the badge: stopping it by its handle spares a search through every tween
+        // of the battle for each kill of a streak.
+        badgePop.Kill();
         if (!isshow)
         {
             alwaysKill.SetActive(false);
@@ -638,7 +641,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         }
         alwaysKill.SetActive(true);
         alwaysKill.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        alwaysKill.Transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
+        badgePop = alwaysKill.Transform.Play(TweenMotion.Scale, Vector3.One, 0.5f, Ease.OutBack, unscaled: true);
         FillKillBadge();
     }
 

@@ -133,7 +133,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     {
         CreatHarveItem(launcher.Queue.Peek());
         launcher.LaunchedIn = generation;
-        Tweens.DelayedCall(LaunchGap, launcher.Next);
+        Tweens.Delay(LaunchGap, launcher.Next);
     }
 
     private void LaunchNext(Launcher launcher)

@@ -17,7 +17,7 @@ public class ImmortaDeadState : StateTemplate<AvatarBase>
         var icon = immortal.Icon;
         var at = icon.Position;
         icon.Position = new Vector3(at.X, at.Y + 0.5f, 0f);
-        immortal.fall = icon.DOMoveY(at.Y, 0.5f);
+        immortal.fall = icon.Play(TweenMotion.MoveY, at, 0.5f);
         immortal.Death();
     }
 }

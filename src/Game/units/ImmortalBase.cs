@@ -92,7 +92,7 @@ public class ImmortalBase : AvatarBase
     private ImmortaIdleState? idleState;
 
     /// <summary>The picture's fall when the immortal died, while it may still run.</summary>
-    internal Tween? fall;
+    internal TweenHandle fall;
 
     // A pooled object lives many lives; timed work started in one life must not reach the next.
     private int life;
@@ -303,8 +303,8 @@ public class ImmortalBase : AvatarBase
     {
         // The fall of a death is the one tween the picture gets; stopping it by reference spares a
         // search through every tween of the battle for each immortal made.
-        fall?.Kill();
-        fall = null;
+        fall.Kill();
+        fall = default;
         icon!.LocalPosition = iconLocalPosition;
         image!.Color = White;
         immortalAnimator!.InitAnimator();
@@ -859,6 +859,9 @@ public class ImmortalBase : AvatarBase
         }
         else
         {
+            // Marks are always stopped before they are hidden, so a hidden one has nothing left to stop;
+            // a pulled immortal asks for its marks again on every step.
+            if (!mark.GameObject.ActiveSelf) return;
             animator?.StopAnimator();
             mark.GameObject.SetActive(false);
         }
@@ -874,10 +877,10 @@ public class ImmortalBase : AvatarBase
         if (particles == null) return;
         particles.SetActive(true);
         particles.GetComponent<ParticleEmitter>()?.Play();
-        Tweens.DelayedCall(2f, () =>
+        Tweens.Delay(2f, static p =>
         {
-            if (!particles.IsDestroyed) particles.SetActive(false);
-        });
+            if (!p.IsDestroyed) p.SetActive(false);
+        }, particles);
     }
 
     // ---- facing, drawing order, pause ----

@@ -34,7 +34,10 @@ public class VillageBase : AvatarBase
     private readonly List<ImmortalBase> candidates = [];
     private readonly Action tenthSecond;
     private bool listening;
-    private Tween? mergeTween;
+    private TweenHandle mergeTween;
+
+    // What the immortals on their way into the village will bring when they arrive.
+    private float mergeSum;
 
     public VillageBase() => tenthSecond = GameTimeTenthSecond;
 
@@ -246,7 +249,7 @@ public class VillageBase : AvatarBase
         villageData.level += 1;
         SetSprite(istop);
         var s = GetPlanBVillageSize();
-        Transform.DOScale(new Vector3(s, s, 1f), 0.5f);
+        Transform.Play(TweenMotion.Scale, new Vector3(s, s, 1f), 0.5f);
     }
 
     /// <summary>Turns the village into a ruin that stays on the map and can be rebuilt.</summary>
@@ -264,8 +267,8 @@ public class VillageBase : AvatarBase
     {
         RefreshMsg(false);
         isdestory = true;
-        mergeTween?.Kill();
-        mergeTween = null;
+        mergeTween.Kill();
+        mergeTween = default;
         Transform.DOKill();
         if (icon != null)
         {
@@ -394,21 +397,20 @@ public class VillageBase : AvatarBase
             var from = picked.Transform.Position;
             var duration = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(centre.X, centre.Y)) * 0.5f;
             longest = Math.Max(longest, duration);
-            picked.Transform.DOMove(new Vector3(centre.X, centre.Y, from.Z), duration)
-                .SetEase(Ease.Linear)
-                .OnComplete(() =>
-                {
-                    // The battle may have closed it on the way; closing twice would dissolve it twice.
-                    if (ImmortalMgr.GetInstance().listimmortals.Contains(picked)) picked.CloseImmortal();
-                });
+            picked.Transform.Play(TweenMotion.Move, new Vector3(centre.X, centre.Y, from.Z), duration, static merged =>
+            {
+                // The battle may have closed it on the way; closing twice would dissolve it twice.
+                if (ImmortalMgr.GetInstance().listimmortals.Contains(merged)) merged.CloseImmortal();
+            }, picked, Ease.Linear);
         }
-        mergeTween?.Kill();
-        mergeTween = Tweens.DelayedCall(Math.Max(0f, longest - 0.2f), () => MergeArrived(sum));
+        mergeTween.Kill();
+        mergeSum = sum;
+        mergeTween = Tweens.Delay(Math.Max(0f, longest - 0.2f), static v => v.MergeArrived(v.mergeSum), this);
     }
 
     private void MergeArrived(float sum)
     {
-        mergeTween = null;
+        mergeTween = default;
         var factor = villageData.level switch { 1 => 3, 2 => 5, 3 => 10, _ => 20 };
         if (icon != null) icon.Material = stroke;
         PlayerMgr.GetInstance().SetPower(-(sum * factor));
@@ -421,9 +423,9 @@ public class VillageBase : AvatarBase
         var after = icon.Sprite?.Size;
         if (before is { } b && after is { } a && a.X > 0 && a.Y > 0)
             icon.Transform.LocalScale = new Vector3(b.X * scale.X / a.X, b.Y * scale.Y / a.Y, 1f);
-        icon.Transform.DOScale(Vector3.One, 1f).OnComplete(() =>
+        icon.Transform.Play(TweenMotion.Scale, Vector3.One, 1f, static v =>
         {
-            if (icon != null) icon.Material = normal;
-        });
+            if (v.icon != null) v.icon.Material = v.normal;
+        }, this);
     }
 }
