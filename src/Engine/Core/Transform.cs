@@ -107,7 +107,11 @@ public class Transform : Component
 
         if (parent != null) parent.RemoveChild(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
-        RectTransform.SizesChanged();
+        // A rectangle measures and places itself from its own parent only (a rectangle, a canvas or
+        // nothing), so only a rectangle changing parent can change a size or a place. A world object
+        // moving, which a battle's pools do every frame, left every cached size of the interface to
+        // be worked out anew.
+        if (this is RectTransform) RectTransform.SizesChanged();
 
         parent = newParent;
         GameObject.HierarchyChanged();
@@ -197,7 +201,7 @@ public class Transform : Component
     {
         parent = null;
         GameObject.HierarchyChanged();
-        RectTransform.SizesChanged();
+        if (this is RectTransform) RectTransform.SizesChanged();
     }
 
     internal void MarkDirty()
