@@ -11,19 +11,22 @@ namespace Tianwei.Desktop;
 internal sealed class BenchFigures
 {
     private readonly List<double> total = [], update = [], build = [], submit = [], present = [];
-    private long allocatedAtStart = -1;
+    private long allocatedAtStart = -1, drawBytes;
+    private int[] collectionsAtStart = [];
     private TimeSpan cpuAtStart;
-    private int triangles, switches, commands, flushes, covers, skipped, trimmed;
+    private int triangles, switches, commands, flushes, covers, skipped, trimmed, banded;
 
     public int Count => total.Count;
 
-    public void Add(TimeSpan frame, TimeSpan updatePart, TimeSpan buildPart, TimeSpan submitPart, TimeSpan presentPart, RaylibRenderer renderer)
+    public void Add(TimeSpan frame, TimeSpan updatePart, TimeSpan buildPart, TimeSpan submitPart, TimeSpan presentPart, long drawAllocated, RaylibRenderer renderer)
     {
         if (allocatedAtStart < 0)
         {
             allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         }
+        else drawBytes += drawAllocated;
         total.Add(frame.TotalMilliseconds);
         update.Add(updatePart.TotalMilliseconds);
         build.Add(buildPart.TotalMilliseconds);
@@ -36,6 +39,7 @@ internal sealed class BenchFigures
         covers = renderer.LastCovers;
         skipped = renderer.LastSkipped;
         trimmed = renderer.LastTrimmed;
+        banded = renderer.LastBanded;
     }
 
     /// <summary>The value below which <paramref name="p"/> of the samples lie (nearest rank).</summary>
@@ -62,7 +66,8 @@ internal sealed class BenchFigures
         var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / total.Count;
         text.Append(inv, $"processor time {cpu:F1} ms a frame over all threads (the software rasteriser's included)\n");
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)total.Count;
-        text.Append(inv, $"{immortals} immortals at the end; last frame {commands} commands, {triangles} triangles, {switches} texture switches, {flushes} flushes, {covers} opaque covers hiding {skipped} commands and parts of {trimmed}; {allocated:F0} bytes allocated per frame");
+        text.Append(inv, $"{immortals} immortals at the end; last frame {commands} commands, {triangles} triangles, {switches} texture switches, {flushes} flushes, {covers} opaque covers hiding {skipped} commands and parts of {trimmed}, {banded} sprites drawn only where they show; {allocated:F0} bytes allocated per frame, {drawBytes / (double)Math.Max(1, total.Count - 1):F0} of them drawing\n");
+        text.Append(inv, $"garbage collections during the run: {GC.CollectionCount(0) - collectionsAtStart[0]} young, {GC.CollectionCount(1) - collectionsAtStart[1]} middle, {GC.CollectionCount(2) - collectionsAtStart[2]} full");
         return text.ToString();
     }
 

@@ -131,7 +131,7 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
             KeepCrowded(game!, frames);
             // A frame that saved pictures waited for the disk, not for drawing.
             if (wall.Elapsed.TotalSeconds >= WarmUpSeconds && shot == null)
-                figures.Add(total, tick - timed.Build - timed.Submit, timed.Build, timed.Submit, present, renderer);
+                figures.Add(total, tick - timed.Build - timed.Submit, timed.Build, timed.Submit, present, timed.DrawBytes, renderer);
             if (wall.Elapsed.TotalSeconds >= seconds + WarmUpSeconds) break;
         }
 
@@ -208,16 +208,25 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
         public TimeSpan Build { get; private set; }
         public TimeSpan Submit { get; private set; }
 
-        public void Reset() => Build = Submit = TimeSpan.Zero;
+        /// <summary>Bytes the two halves allocated on the game's thread.</summary>
+        public long DrawBytes { get; private set; }
+
+        public void Reset()
+        {
+            Build = Submit = TimeSpan.Zero;
+            DrawBytes = 0;
+        }
 
         public void Render(Runtime runtime)
         {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             var list = inner.FrameSource(runtime);
             Build += watch.Elapsed;
             watch.Restart();
             inner.Draw(list);
             Submit += watch.Elapsed;
+            DrawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }
 }

@@ -31,6 +31,9 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
             return 1;
         }
         if (options.DataDir != null) DataFolder.Override(options.DataDir);
+        // A player waits on every frame: collections of the oldest generation run in the background
+        // rather than stopping the game, for as long as memory allows.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         if (options.Seed is { } seed) RandomSource.Seed(seed);
         var bench = options.BenchSeconds is { } benchSeconds ? new CrowdedBattleRun(benchSeconds, options.ScreenshotDir) : null;
         if (bench != null) bench.PrepareData();

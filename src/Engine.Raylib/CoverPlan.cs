@@ -37,7 +37,7 @@ internal sealed class CoverPlan
     /// Plans <paramref name="list"/> for a target of <paramref name="scale"/> pixels per canvas pixel.
     /// <paramref name="isPlain"/> tells whether a material draws as plain texturing, the only kind a cover may use.
     /// </summary>
-    public void Plan(DrawList list, float scale, OpaqueRegions opacity, Func<Material?, bool> isPlain)
+    public void Plan(DrawList list, float scale, TextureAlpha opacity, Func<Material?, bool> isPlain)
     {
         var commands = list.Commands;
         var vertices = list.Vertices;
@@ -104,22 +104,19 @@ internal sealed class CoverPlan
     /// The part of <paramref name="quad"/> where every filtered sample reads only opaque texels, snapped
     /// inwards to whole target pixels; false when there is none worth drawing apart.
     /// </summary>
-    private static bool TryCover(in FlatQuad quad, Texture2D texture, float scale, OpaqueRegions opacity, out RectF cover)
+    private static bool TryCover(in FlatQuad quad, Texture2D texture, float scale, TextureAlpha opacity, out RectF cover)
     {
         cover = default;
         float tw = texture.Width, th = texture.Height;
         var rect = quad.Rect;
-        var u0 = MathF.Min(quad.Uv0.X, quad.Uv1.X) * tw;
-        var u1 = MathF.Max(quad.Uv0.X, quad.Uv1.X) * tw;
-        var v0 = MathF.Min(quad.Uv0.Y, quad.Uv1.Y) * th;
-        var v1 = MathF.Max(quad.Uv0.Y, quad.Uv1.Y) * th;
-        var texels = new RectInt((int)MathF.Round(u0), (int)MathF.Round(v0), (int)MathF.Round(u1 - u0), (int)MathF.Round(v1 - v0));
+        var texels = quad.Texels(texture.Width, texture.Height);
         if (texels.Width <= 0 || texels.Height <= 0) return false;
 
         // Drawn smaller than stored, a sample comes from a coarser mipmap level whose texels each average
-        // a block of the picture; every level the sampler might pick must read opaque texels only.
-        var texelsPerPixel = MathF.Max((u1 - u0) / (rect.Width * scale), (v1 - v0) / (rect.Height * scale));
-        var topLevel = texelsPerPixel <= 1f ? 0 : (int)MathF.Ceiling(MathF.Log2(texelsPerPixel)) + 1;
+        // a block of the picture; every level the sampler might pick, and one more, must read opaque
+        // texels only.
+        var topLevel = quad.TopMipLevel(texture.Width, texture.Height, scale);
+        if (topLevel > 0) topLevel++;
         var reach = 2 << topLevel;
         if (!opacity.TryFind(texture, texels, reach, out var opaque)) return false;
 

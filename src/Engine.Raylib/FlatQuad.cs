@@ -25,6 +25,28 @@ internal readonly record struct FlatQuad(Vector2 P0, Vector2 Uv0, Vector2 P1, Ve
         return true;
     }
 
+    /// <summary>The texels the quad shows of a <paramref name="width"/> × <paramref name="height"/> texture, rounded to whole ones.</summary>
+    public RectInt Texels(int width, int height)
+    {
+        var u0 = MathF.Min(Uv0.X, Uv1.X) * width;
+        var u1 = MathF.Max(Uv0.X, Uv1.X) * width;
+        var v0 = MathF.Min(Uv0.Y, Uv1.Y) * height;
+        var v1 = MathF.Max(Uv0.Y, Uv1.Y) * height;
+        return new RectInt((int)MathF.Round(u0), (int)MathF.Round(v0), (int)MathF.Round(u1 - u0), (int)MathF.Round(v1 - v0));
+    }
+
+    /// <summary>
+    /// The mipmap level a sampler may read the quad from at <paramref name="scale"/> target pixels per
+    /// canvas pixel: 0 when the texture is not drawn smaller than stored, else the level above the
+    /// texels-per-pixel ratio (the sampler rounds to the nearest).
+    /// </summary>
+    public int TopMipLevel(int width, int height, float scale)
+    {
+        var r = Rect;
+        var perPixel = MathF.Max(MathF.Abs(Uv1.X - Uv0.X) * width / (r.Width * scale), MathF.Abs(Uv1.Y - Uv0.Y) * height / (r.Height * scale));
+        return perPixel <= 1f ? 0 : (int)MathF.Ceiling(MathF.Log2(perPixel));
+    }
+
     /// <summary>The texture coordinate drawn at canvas point <paramref name="p"/>.</summary>
     public Vector2 UvAt(Vector2 p) => new(
         Uv0.X + (p.X - P0.X) / (P1.X - P0.X) * (Uv1.X - Uv0.X),

@@ -24,7 +24,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private (int X, int Y, int Width, int Height) view;
     private bool shaderActive;
     private readonly CoverPlan plan = new();
-    private readonly OpaqueRegions opacity = new();
+    private readonly TextureAlpha opacity = new();
     private readonly float[] uniformScratch = new float[MaterialShaders.MaxUniforms];
     private readonly Func<Material?, bool> isPlain;
 
@@ -48,6 +48,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public int LastCovers { get; private set; }
     public int LastSkipped { get; private set; }
     public int LastTrimmed { get; private set; }
+
+    /// <summary>Sprites of the last frame drawn only over the bands of them that show.</summary>
+    public int LastBanded { get; private set; }
+
+    // Below this size (canvas pixels) a sprite's transparent margin costs less than the triangles that would skip it.
+    private const float MinBandedArea = 900;
 
     public RaylibRenderer(RaylibWindow window, GlyphCache glyphs, Func<Runtime, DrawList> frameSource)
     {
@@ -126,9 +132,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var vertices = list.Vertices;
             var commands = list.Commands;
+            opacity.BeginFrame();
             plan.Plan(list, viewScale, opacity, isPlain);
             LastCovers = plan.CoverCount;
-            LastSkipped = LastTrimmed = 0;
+            LastSkipped = LastTrimmed = LastBanded = 0;
             for (var i = 0; i < commands.Length; i++)
             {
                 ref readonly var cmd = ref commands[i];
@@ -152,7 +159,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                                 break;
                             default:
                                 UseMaterial(cmd.Material);
-                                batch.Add(Textures.Resolve(cmd.Texture), drawn);
+                                DrawShown(Textures.Resolve(cmd.Texture), cmd.Texture, cmd.Material, drawn);
                                 break;
                         }
                         break;
@@ -187,6 +194,47 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             EndBlendMode();
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>
+    /// Draws a command's triangles, each upright sprite quad of a good size only over the bands of it
+    /// where anything shows: the rest of it is transparent and would leave the pixels as they are.
+    /// </summary>
+    private void DrawShown(uint textureId, Texture2D? texture, Material? material, ReadOnlySpan<DrawVertex> drawn)
+    {
+        if (texture == null || !MaterialShaders.KeepsTransparentClear(material))
+        {
+            batch.Add(textureId, drawn);
+            return;
+        }
+        var pending = 0;
+        for (var i = 0; i + 6 <= drawn.Length; i += 6)
+        {
+            if (!FlatQuad.TryRead(drawn.Slice(i, 6), out var quad)) continue;
+            var r = quad.Rect;
+            if (r.Width * r.Height < MinBandedArea) continue;
+            var level = quad.TopMipLevel(texture.Width, texture.Height, viewScale);
+            // How far from a texel a sample at that level can be swayed by it, mipmap averaging included.
+            var reach = level == 0 ? 1 : (5 << level) / 2 + 1;
+            if (!opacity.TryBands(texture, quad.Texels(texture.Width, texture.Height), reach, out var bands)) continue;
+            if (i > pending) batch.Add(textureId, drawn[pending..i]);
+            pending = i + 6;
+            LastBanded++;
+            float tw = texture.Width, th = texture.Height;
+            for (var b = 0; b < bands.Count; b++)
+            {
+                var t = bands[b];
+                if (t.Width <= 0 || t.Height <= 0) continue;
+                float xa = quad.XAt(t.X / tw), xb = quad.XAt((t.X + t.Width) / tw);
+                float ya = quad.YAt(t.Y / th), yb = quad.YAt((t.Y + t.Height) / th);
+                var x0 = MathF.Max(r.X, MathF.Min(xa, xb));
+                var x1 = MathF.Min(r.XMax, MathF.Max(xa, xb));
+                var y0 = MathF.Max(r.Y, MathF.Min(ya, yb));
+                var y1 = MathF.Min(r.YMax, MathF.Max(ya, yb));
+                if (x1 > x0 && y1 > y0) DrawPart(textureId, quad, new RectF(x0, y0, x1 - x0, y1 - y0));
+            }
+        }
+        if (pending < drawn.Length) batch.Add(textureId, drawn[pending..]);
     }
 
     /// <summary>

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Tianwei.Engine.Raylib;
+
+namespace Tianwei.Engine.Tests;
+
+/// <summary>
+/// What the window's renderer may leave out or draw without blending, decided from a texture's alpha:
+/// whatever it decides, every pixel must come out as drawing everything blended would make it.
+/// </summary>
+public class SoftwareShadingTests
+{
+    private static AlphaMask Mask(int width, int height, Func<int, int, byte> alpha)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++) rgba[(y * width + x) * 4 + 3] = alpha(x, y);
+        return new AlphaMask(width, height, rgba);
+    }
+
+    [Theory]
+    [InlineData(0, 100, true)]     // spans the first word boundary, stops before the hole
+    [InlineData(0, 101, false)]    // takes the hole in
+    [InlineData(101, 130, true)]   // after the hole, into the third word
+    [InlineData(100, 101, false)]
+    [InlineData(63, 65, true)]
+    public void A_row_is_opaque_only_without_a_single_see_through_texel(int x0, int x1, bool opaque)
+    {
+        var mask = Mask(130, 1, (x, _) => x == 100 ? (byte)254 : (byte)255);
+        Assert.Equal(opaque, mask.RowOpaque(0, x0, x1));
+    }
+
+    [Theory]
+    [InlineData(0, 130, 3, 70)]
+    [InlineData(4, 130, 70, 70)]
+    [InlineData(4, 70, 0, -1)]
+    [InlineData(-10, 200, 3, 70)]   // bounds outside the picture are clipped to it
+    public void The_visible_span_of_a_row_is_its_first_and_last_texel_with_any_alpha(int x0, int x1, int first, int last)
+    {
+        var mask = Mask(130, 1, (x, _) => x is 3 or 70 ? (byte)1 : (byte)0);
+        Assert.Equal((first, last), mask.VisibleSpan(0, x0, x1));
+    }
+
+    [Fact]
+    public void Bands_keep_every_texel_a_sample_could_see_and_leave_out_the_empty_rest()
+    {
+        // A figure: empty above row 40, a narrow head, then a wide body; columns past 90 empty.
+        var mask = Mask(128, 128, (x, y) => y >= 40 && y < 60 && x >= 40 && x < 60 ? (byte)200
+            : y >= 60 && y < 120 && x >= 10 && x < 90 ? (byte)255 : (byte)0);
+        var texture = new Texture2D("figure", "figure.png", 128, 128);
+        var alpha = new TextureAlpha();
+        alpha.Know(texture, mask);
+        var sprite = new RectInt(0, 0, 128, 128);
+        const int reach = 3;
+
+        Assert.True(alpha.TryBands(texture, sprite, reach, out var bands));
+        long area = 0;
+        for (var b = 0; b < bands.Count; b++) area += (long)bands[b].Width * bands[b].Height;
+        Assert.True(area < 128 * 128 * 0.6, $"bands cover {area} texels of {128 * 128}");
+        for (var y = 0; y < 128; y++)
+            for (var x = 0; x < 128; x++)
+            {
+                var seen = false;
+                for (var dy = -reach; dy <= reach && !seen; dy++)
+                    for (var dx = -reach; dx <= reach && !seen; dx++)
+                    {
+                        int sx = x + dx, sy = y + dy;
+                        seen = sx is >= 0 and < 128 && sy is >= 0 and < 128 && mask.VisibleSpan(sy, sx, sx + 1).Last >= 0;
+                    }
+                if (!seen) continue;
+                var inside = false;
+                for (var b = 0; b < bands.Count; b++)
+                {
+                    var r = bands[b];
+                    inside |= x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height;
+                }
+                Assert.True(inside, $"texel {x},{y} can be sampled yet lies outside every band");
+            }
+    }
+
+    [Fact]
+    public void A_sprite_with_nothing_to_leave_out_is_drawn_whole_and_an_empty_one_not_at_all()
+    {
+        var texture = new Texture2D("two", "two.png", 64, 32);
+        var alpha = new TextureAlpha();
+        alpha.Know(texture, Mask(64, 32, (x, _) => x < 24 ? (byte)255 : (byte)0));
+
+        Assert.False(alpha.TryBands(texture, new RectInt(0, 0, 24, 32), 1, out _));
+        Assert.True(alpha.TryBands(texture, new RectInt(32, 0, 32, 32), 1, out var empty));
+        for (var b = 0; b < empty.Count; b++) Assert.True(empty[b].Width * empty[b].Height == 0);
+    }
+
+    [Fact]
+    public void A_map_over_a_backdrop_hides_it_below_its_skyline_and_what_lies_wholly_there()
+    {
+        // One atlas: the map (top 22 rows see-through sky) above a fully opaque backdrop.
+        var atlas = new Texture2D("scene", "scene.png", 192, 216);
+        var alpha = new TextureAlpha();
+        alpha.Know(atlas, Mask(192, 216, (_, y) => y < 22 ? (byte)0 : (byte)255));
+        var other = new Texture2D("units", "units.png", 64, 64);
+        alpha.Know(other, Mask(64, 64, (_, _) => 255));
+        var list = new DrawList();
+        FullCanvas(list, atlas, new Vector2(0, 0.5f), new Vector2(1, 1));   // 0 backdrop
+        Unit(list, other, 300);                                              // 1 under the map
+        Unit(list, other, 1000);                                             // 2 in the sky
+        FullCanvas(list, atlas, Vector2.Zero, new Vector2(1, 0.5f));         // 3 map
+        Unit(list, other, 300);                                              // 4 over the map
+        list.PushClip(new RectF(0, 0, 960, 540));
+        FullCanvas(list, atlas, new Vector2(0, 0.5f), new Vector2(1, 1));   // 6 clipped
+        list.PopClip();
+        var plan = new CoverPlan();
+
+        plan.Plan(list, 1f, alpha, m => m == null || m.Shader == "Default");
+
+        Assert.Equal(CoverPlan.Step.Cover, plan.StepOf(3));
+        var ground = plan.OpaqueOf(3);
+        // The map's texel rows are 10 canvas pixels each; the sky ends at row 22, 220 pixels below the top.
+        Assert.InRange(ground.YMax, 1080 - 220 - 20, 1080 - 220);
+        Assert.Equal(0, ground.Y);
+        AssertSamplesOpaque(ground, skyRows: 22);
+        Assert.Equal(CoverPlan.Step.Cover, plan.StepOf(0));
+        Assert.Equal(ground, plan.HiddenOf(0));
+        Assert.Equal(CoverPlan.Step.Skip, plan.StepOf(1));
+        Assert.Equal(CoverPlan.Step.Draw, plan.StepOf(2));
+        Assert.Equal(0, plan.HiddenOf(2).Width);
+        Assert.Equal(CoverPlan.Step.Draw, plan.StepOf(4));
+        Assert.Equal(0, plan.HiddenOf(4).Width);
+        // A clip could hide the cover itself, so a clipped sprite never covers anything.
+        Assert.Equal(CoverPlan.Step.Draw, plan.StepOf(6));
+    }
+
+    /// <summary>A small sprite with a material of its own, so the list keeps it a command of its own.</summary>
+    private static void Unit(DrawList list, Texture2D texture, float y) =>
+        list.AddQuad(texture, new Material("Default"), new(500, y), new(600, y), new(600, y + 70), new(500, y + 70), Vector2.Zero, Vector2.One, Color.White);
+
+    private static void FullCanvas(DrawList list, Texture2D texture, Vector2 uvMin, Vector2 uvMax) =>
+        list.AddQuad(texture, null, new(0, 0), new(1920, 0), new(1920, 1080), new(0, 1080), uvMin, uvMax, Color.White);
+
+    /// <summary>Every pixel centre of <paramref name="r"/> samples (bilinearly) only rows below the map's sky.</summary>
+    private static void AssertSamplesOpaque(RectF r, int skyRows)
+    {
+        for (var y = r.Y + 0.5f; y < r.YMax; y += 1f)
+        {
+            // Canvas y to the map's texel rows: 108 rows over 1080 pixels, the top row at the top.
+            var texel = (1080 - y) / 10f - 0.5f;
+            Assert.True(MathF.Floor(texel) >= skyRows, $"pixel row {y} samples texel row {MathF.Floor(texel)}");
+        }
+    }
+}
