@@ -105,6 +105,38 @@ public sealed class UnitsVisualsTests : UnitsTestBase
     }
 
     [Fact]
+    public void A_pooled_immortal_born_again_walks_with_the_frames_of_its_new_kind()
+    {
+        string[] Keyed(ImmortalBase i, string key) => i.immortalAnimator!.animationSprite!.dicSprite[key].Select(s => s.Name).ToArray();
+        var first = Spawn(Kind, new Vector2(0, 0));
+        Frames(1);
+        first.CloseImmortal();
+        Run(1.5f);
+
+        var chest = Spawn(Chest, new Vector2(1, 0));
+        Assert.Same(first, chest);
+        Assert.Equal(["10014_1", "10014_0"], Keyed(chest, ImmortalAnimator.KeyMove));
+        Assert.Equal("10014_2", chest.image!.Sprite!.Name);
+        chest.CloseImmortal();
+        Run(1.5f);
+
+        var again = Spawn(Kind, new Vector2(2, 0));
+        Assert.Same(first, again);
+        Assert.Equal(["10001_1", "10001_0"], Keyed(again, ImmortalAnimator.KeyMove));
+        Assert.Equal(["10001_2", "10001_1"], Keyed(again, ImmortalAnimator.KeyIdle1));
+        Assert.Equal("10001_2", again.image!.Sprite!.Name);
+        // Born as the same kind it was: it starts over on the idle frames, not where its last life left off.
+        Frames(1);
+        again.CloseImmortal();
+        Run(1.5f);
+        var same = Spawn(Kind, new Vector2(3, 0));
+        Assert.Same(first, same);
+        Assert.Equal(["10001_1", "10001_0"], Keyed(same, ImmortalAnimator.KeyMove));
+        Assert.Equal("10001_2", same.image!.Sprite!.Name);
+        Assert.Equal(ImmortalAnimator.KeyIdle1, same.immortalAnimator!.animationSprite!.now_key);
+    }
+
+    [Fact]
     public void Only_the_stun_effect_has_frames()
     {
         var immortal = Spawn(Kind, new Vector2(0, 0));

@@ -44,15 +44,25 @@ public class AnimationSprite : Component
     /// <summary>Finds the renderer and image, forgets every key and returns to normal speed.</summary>
     public void SetUp()
     {
-        Sync();
-        sprimage = GetComponent<SpriteRenderer>();
-        image = GetComponent<Image>();
         foreach (var list in dicSprite.Values)
         {
             list.Clear();
             spareLists.Push(list);
         }
         dicSprite.Clear();
+        Restart();
+    }
+
+    /// <summary>
+    /// As <see cref="SetUp"/>, keeping every key's frames: for an owner that would set the very same
+    /// frames up again (a pooled immortal born again as the same kind).
+    /// </summary>
+    public void Restart()
+    {
+        Sync();
+        sprimage = GetComponent<SpriteRenderer>();
+        image = GetComponent<Image>();
+        framesChanged++;
         listsprites = null;
         isplaying = false;
         now_key = "";
@@ -61,9 +71,15 @@ public class AnimationSprite : Component
         Reschedule();
     }
 
+    /// <summary>Counts every change of the keys' frames, so an owner can tell they are still the ones it set up.</summary>
+    public int FramesVersion => framesChanged;
+
+    private int framesChanged;
+
     /// <summary>Appends sprite <paramref name="spritenames"/> of atlas <paramref name="abname"/> to the frames of <paramref name="key"/>; a missing sprite is skipped.</summary>
     public void InitAnimationSprite(string key, string abname, string spritenames)
     {
+        framesChanged++;
         Sync();
         var frames = FramesOf(key);
         var sprite = SpriteAtlasMgr.GetInstance().GetSprite(abname, spritenames);
@@ -74,6 +90,7 @@ public class AnimationSprite : Component
     /// <summary>The frames of <paramref name="key"/> become <paramref name="sprites"/>, in order.</summary>
     public void InitAnimationSprite(string key, IReadOnlyList<Sprite> sprites)
     {
+        framesChanged++;
         Sync();
         var frames = FramesOf(key);
         frames.Clear();
@@ -85,6 +102,7 @@ public class AnimationSprite : Component
     public void InitAnimationSprite(string key, Sprite sprite)
     {
         if (!dicSprite.TryGetValue(key, out var frames)) return;
+        framesChanged++;
         Sync();
         frames.Clear();
         frames.Add(sprite);
@@ -159,10 +177,19 @@ public class AnimationSprite : Component
         if (running)
         {
             var dt = Time.FixedDeltaTime;
-            for (var step = synced; step < now; step++) time += dt;
+            // Called on the step its frame was due, a frame started from nought has added up to exactly
+            // what the run from nought to that step adds up to.
+            if (time == 0f && zeroSteps > 0 && zeroDt == dt && now - synced == zeroSteps) time = zeroSum;
+            else
+                for (var step = synced; step < now; step++) time += dt;
         }
         synced = now;
     }
+
+    // Nearly every frame starts from nought with the same period and step: the steps until the next
+    // frame and their sum are worked out once, for as long as the period and the step stay.
+    private float zeroPeriod, zeroDt, zeroSum;
+    private int zeroSteps;
 
     /// <summary>Forgets the step asked for before and, while the animation runs, asks the clock for the step of its next frame.</summary>
     private void Reschedule()
@@ -174,11 +201,17 @@ public class AnimationSprite : Component
         // if the time were added up every step.
         var period = FramePeriod / speed;
         var dt = Time.FixedDeltaTime;
+        if (time == 0f && zeroSteps > 0 && zeroPeriod == period && zeroDt == dt)
+        {
+            AnimationClock.GetInstance().Schedule(this, version, synced + zeroSteps);
+            return;
+        }
         var t = time;
         for (var k = 1; k <= MaxStepsAhead; k++)
         {
             t += dt;
             if (t + StepSlack < period) continue;
+            if (time == 0f) (zeroPeriod, zeroDt, zeroSteps, zeroSum) = (period, dt, k, t);
             AnimationClock.GetInstance().Schedule(this, version, synced + k);
             return;
         }

@@ -28,12 +28,28 @@ public class ImmortalAnimator : Component
     {
         sprimage = GetComponent<SpriteRenderer>();
         immortalbase = GameObject.Transform.Parent?.GameObject.GetComponent<ImmortalBase>();
-        animationSprite = ToolsUtil.GetAnimationSprite(GameObject);
         var config = immortalbase?.ImmortalConfig;
-        if (config == null) return;
+        if (config == null)
+        {
+            animationSprite = ToolsUtil.GetAnimationSprite(GameObject);
+            return;
+        }
         var names = Names(config);
-        if (sprimage != null) sprimage.Sprite = SpriteAtlasMgr.GetInstance().GetSprite(CommonPath.SaImmortal, names[0]);
-        var a = animationSprite;
+        var picture = SpriteAtlasMgr.GetInstance().GetSprite(CommonPath.SaImmortal, names[0]);
+        var a = animationSprite ??= GetComponent<AnimationSprite>() ?? AddComponent<AnimationSprite>();
+        animationkey = KeyIdle;
+        isloop = false;
+        // A pooled immortal is mostly born again as the kind it was: its frames are those it has, as long
+        // as nothing changed them and the atlas still hands out the same pictures.
+        if (ReferenceEquals(framesOf, names) && ReferenceEquals(framesPicture, picture) && a.FramesVersion == framesVersion)
+        {
+            a.Restart();
+            framesVersion = a.FramesVersion;
+            if (sprimage != null) sprimage.Sprite = picture;
+            return;
+        }
+        a.SetUp();
+        if (sprimage != null) sprimage.Sprite = picture;
         a.InitAnimationSprite(KeyIdle1, CommonPath.SaImmortal, names[3]);
         a.InitAnimationSprite(KeyIdle1, CommonPath.SaImmortal, names[2]);
         a.InitAnimationSprite(KeyIdle2, CommonPath.SaImmortal, names[7]);
@@ -43,9 +59,16 @@ public class ImmortalAnimator : Component
         a.InitAnimationSprite(KeyLevelUp, CommonPath.SaImmortal, names[5]);
         a.InitAnimationSprite(KeyLvUpOver, CommonPath.SaImmortal, names[4]);
         a.InitAnimationSprite(KeyDead, CommonPath.SaImmortal, KeyDead);
-        animationkey = KeyIdle;
-        isloop = false;
+        framesOf = names;
+        framesPicture = picture;
+        framesVersion = a.FramesVersion;
     }
+
+    // The kind whose frames the animation holds, the picture they were found with, and the animation's
+    // count of frame changes right after they were set up.
+    private string[]? framesOf;
+    private Sprite? framesPicture;
+    private int framesVersion;
 
     /// <summary>Plays the key of the owner's current state; <paramref name="idletype"/> picks the idle (1 walking soon, 2 about to charge).</summary>
     public void UpdateSprite(int idletype)
