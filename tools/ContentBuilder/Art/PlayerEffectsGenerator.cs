@@ -270,6 +270,8 @@ public sealed class PlayerEffectsGenerator : ISpriteGenerator
         var c = sc.Canvas;
         var m = size / 2;
         using (var fill = Fill(Palette.Alpha(SKColors.White, 0.16f))) c.DrawCircle(m, m, m - 8, fill);
+        // A fine ink line outside the white one, so the edge also reads on the pale paper maps.
+        using (var ink = Stroke(Palette.Alpha(Palette.Ink, 0.5f), 3)) c.DrawCircle(m, m, m - 5, ink);
         using (var ring = Stroke(SKColors.White, 7)) c.DrawCircle(m, m, m - 10, ring);
         using (var thin = Stroke(Palette.Alpha(SKColors.White, 0.8f), 3)) c.DrawCircle(m, m, m - 30, thin);
         using (var tick = Stroke(Palette.Alpha(SKColors.White, 0.85f), 4))
@@ -325,6 +327,8 @@ public sealed class PlayerEffectsGenerator : ISpriteGenerator
             c.DrawRoundRect(r, 12, 12, rim);
         });
         c.Restore();
+        // A fine ink line outside the white one, so the edge also reads on the pale paper maps.
+        using (var ink = Stroke(Palette.Alpha(Palette.Ink, 0.5f), 3)) c.DrawRoundRect(new SKRect(r.Left - 3.5f, r.Top - 3.5f, r.Right + 3.5f, r.Bottom + 3.5f), 15, 15, ink);
         using (var outer = Stroke(SKColors.White, 6)) c.DrawRoundRect(r, 12, 12, outer);
         var inner = new SKRect(r.Left + 20, r.Top + 20, r.Right - 20, r.Bottom - 20);
         using (var thin = Stroke(Palette.Alpha(SKColors.White, 0.8f), 2.5f)) c.DrawRoundRect(inner, 6, 6, thin);

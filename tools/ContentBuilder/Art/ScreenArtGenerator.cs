@@ -218,31 +218,53 @@ public sealed class ScreenArtGenerator : ISpriteGenerator
         }
     }
 
-    /// <summary>A broad stroke of ink behind the game's name, drying out into streaks at its tail, and a cinnabar seal at its end.</summary>
+    /// <summary>
+    /// A broad stroke of ink behind the game's name, drying out into streaks and split bristles at its
+    /// tail, and a cinnabar seal at its end. A pale haze lifts the ink off the night sky, so the stroke
+    /// reads as a brush mark and the gold name on it stays bright.
+    /// </summary>
     private static void TitleSeal(SKCanvas c, float w, float h, SKTypeface tf)
     {
-        var spine = Smooth([new(w * 0.05f, h * 0.58f), new(w * 0.28f, h * 0.47f), new(w * 0.62f, h * 0.5f), new(w * 0.95f, h * 0.42f)], 12);
-        using var stroke = StrokePath(spine, h * 0.1f, h * 0.48f, h * 0.06f);
+        var spine = Smooth([new(w * 0.06f, h * 0.6f), new(w * 0.26f, h * 0.46f), new(w * 0.6f, h * 0.5f), new(w * 0.9f, h * 0.4f)], 12);
+        // The haze keeps three blur widths inside the picture, so its edge never shows as a box.
+        Soft(c, h * 0.07f, () =>
+        {
+            using var haze = Fill(Palette.Alpha(Palette.MistLight, 0.3f));
+            c.DrawOval(new SKRect(w * 0.12f, h * 0.28f, w * 0.88f, h * 0.74f), haze);
+        });
+        using var stroke = StrokePath(spine, h * 0.3f, h * 0.42f, h * 0.07f);
         using var ink = Fill(Palette.Ink);
-        Faded(c, 0.9f, () =>
+        Faded(c, 0.92f, () =>
         {
             c.DrawPath(stroke, ink);
             // The brush lands round.
-            c.DrawCircle(spine[0].X + h * 0.03f, spine[0].Y, h * 0.07f, ink);
+            c.DrawCircle(spine[0].X + h * 0.08f, spine[0].Y - h * 0.01f, h * 0.16f, ink);
         });
         Grain(c, new SKRect(0, 0, w, h), 0.5f, 61, 0.03f, stroke);
         // Flying white: where the brush ran dry the paper shows through in long streaks.
         c.Save();
         c.ClipPath(stroke, antialias: true);
         var random = new Random(62);
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 12; i++)
         {
-            var offset = (i - 4) * h * 0.045f + (float)(random.NextDouble() - 0.5) * 6;
-            var start = spine.Count / 2 + random.Next(spine.Count / 6);
+            var offset = (i - 5.5f) * h * 0.036f + (float)(random.NextDouble() - 0.5) * 6;
+            var start = spine.Count * 2 / 5 + random.Next(spine.Count / 4);
             var pts = spine.Skip(start).Select(p => new SKPoint(p.X, p.Y + offset)).ToList();
-            if (pts.Count > 2) Stroke(c, pts, 0.5f, 2.5f + (float)random.NextDouble() * 3, 1, Palette.Alpha(Palette.Paper, 0.55f));
+            if (pts.Count > 2) Stroke(c, pts, 0.5f, 2f + (float)random.NextDouble() * 3.5f, 0.8f, Palette.Alpha(Palette.Paper, 0.5f));
         }
         c.Restore();
+        // Split bristles trail past the end of the stroke.
+        var tail = spine[^1];
+        var before = spine[^8];
+        var dx = tail.X - before.X;
+        var dy = tail.Y - before.Y;
+        for (var i = 0; i < 5; i++)
+        {
+            var spread = (i - 2) * h * 0.022f;
+            var reach = 0.35f + (float)random.NextDouble() * 0.5f;
+            Stroke(c, [new(before.X, before.Y + spread * 0.3f), new(tail.X, tail.Y + spread), new(tail.X + dx * reach, tail.Y + dy * reach + spread * 1.6f)],
+                3.5f, 2.5f, 0.4f, Palette.Alpha(Palette.Ink, 0.85f));
+        }
         UiKit.Seal(c, w * 0.9f, h * 0.76f, h * 0.24f, "雷", tf, 62);
     }
 

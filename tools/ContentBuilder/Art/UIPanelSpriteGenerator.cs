@@ -94,6 +94,7 @@ public sealed class UIPanelSpriteGenerator : ISpriteGenerator
             ("bar_fill_jade", 400, 40, 100, (c, w, h) => Bar(c, w, h, Palette.Jade)),
             ("bar_fill_red", 400, 40, 100, (c, w, h) => Bar(c, w, h, Palette.Cinnabar)),
             ("frame_item", 120, 120, 100, (c, w, h) => ItemFrame(c, w, selected: false)),
+            ("frame_item_lock", 120, 120, 100, (c, w, h) => UiKit.HatchedCover(c, w, h, 15, Palette.Ink, 0.5f, 0.3f, 2.5f, 16, rim: false)),
             ("frame_item_select", 120, 120, 100, (c, w, h) => ItemFrame(c, w, selected: true)),
             ("tab_normal", 220, 80, 100, (c, w, h) => Tab(c, w, h, selected: false)),
             ("tab_select", 220, 80, 100, (c, w, h) => Tab(c, w, h, selected: true)),
