@@ -30,6 +30,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Every role any of the components has (none of a kind means no component needs asking).</summary>
+    internal UiRole Roles { get; private set; }
+
     public GameObject(string name = "GameObject") : this(name, ui: false) { }
 
     private GameObject(string name, bool ui)
@@ -91,6 +94,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.GameObject = this;
         components.Add(c);
+        Roles |= c.Roles;
         RefreshComponentState(c);
         return c;
     }
@@ -320,6 +324,9 @@ public sealed class GameObject
         c.IsDestroyed = true;
         Runtime.Current.Routines.StopAll(c);
         components.Remove(c);
+        var roles = UiRole.None;
+        for (var i = 0; i < components.Count; i++) roles |= components[i].Roles;
+        Roles = roles;
     }
 
     internal void DestroyNow(bool detach)

@@ -75,21 +75,25 @@ internal sealed class RenderCollector
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var components = go.Components;
+        var roles = go.Roles;
         // A canvas's subtree is user interface, drawn after the world by the canvas pass.
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Canvas { Enabled: true }) return;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is SortingGroup { Enabled: true, IsDestroyed: false } group)
-            {
-                var inner = NewContext();
-                Add(new Item { Context = context, Layer = group.SortingLayerValue, Order = group.SortingOrder, Index = hierarchyIndex++, Group = inner });
-                context = inner;
-                break;
-            }
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Renderer { Enabled: true, IsDestroyed: false } r
-                && r.TryGetScreenBounds(worldToScreen, out var bounds) && Renderer.Overlaps(bounds, screen))
-                Add(new Item { Context = context, Layer = r.SortingLayerValue, Order = r.SortingOrder, Index = hierarchyIndex++, Renderer = r, Group = -1 });
+        if ((roles & UiRole.Canvas) != 0)
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Canvas { Enabled: true }) return;
+        if ((roles & UiRole.SortingGroup) != 0)
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is SortingGroup { Enabled: true, IsDestroyed: false } group)
+                {
+                    var inner = NewContext();
+                    Add(new Item { Context = context, Layer = group.SortingLayerValue, Order = group.SortingOrder, Index = hierarchyIndex++, Group = inner });
+                    context = inner;
+                    break;
+                }
+        if ((roles & UiRole.Renderer) != 0)
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Renderer { Enabled: true, IsDestroyed: false } r
+                    && r.TryGetScreenBounds(worldToScreen, out var bounds) && Renderer.Overlaps(bounds, screen))
+                    Add(new Item { Context = context, Layer = r.SortingLayerValue, Order = r.SortingOrder, Index = hierarchyIndex++, Renderer = r, Group = -1 });
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, context);
     }

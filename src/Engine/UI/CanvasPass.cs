@@ -34,18 +34,21 @@ internal sealed class CanvasPass
         if (!go.ActiveSelf || go.IsDestroyed) return;
         (go.Transform as RectTransform)?.SyncLayout();
         var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if ((c.Roles & UiRole.Fitter) != 0 && c.Enabled) controllers.Add(c);
-        }
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if ((c.Roles & (UiRole.LayoutGroup | UiRole.Selectable)) == 0 || !c.Enabled) continue;
-            if ((c.Roles & UiRole.LayoutGroup) != 0) controllers.Add(c);
-            else ((Selectable)c).ApplyTransition();
-        }
+        var roles = go.Roles;
+        if ((roles & UiRole.Fitter) != 0)
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if ((c.Roles & UiRole.Fitter) != 0 && c.Enabled) controllers.Add(c);
+            }
+        if ((roles & (UiRole.LayoutGroup | UiRole.Selectable)) != 0)
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if ((c.Roles & (UiRole.LayoutGroup | UiRole.Selectable)) == 0 || !c.Enabled) continue;
+                if ((c.Roles & UiRole.LayoutGroup) != 0) controllers.Add(c);
+                else ((Selectable)c).ApplyTransition();
+            }
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, controllers);
     }
@@ -56,32 +59,35 @@ internal sealed class CanvasPass
         var rt = go.Transform as RectTransform;
         rt?.SyncLayout();
         var components = go.Components;
+        var roles = go.Roles;
         var clips = false;
         var hideGraphics = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if ((c.Roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) == 0 || !c.Enabled || c.IsDestroyed) continue;
-            switch (c)
+        if ((roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) != 0)
+            for (var i = 0; i < components.Count; i++)
             {
-                case CanvasGroup g:
-                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                    break;
-                case Mask m:
-                    clips = true;
-                    hideGraphics = !m.ShowMaskGraphic;
-                    break;
-                case RectMask2D:
-                    clips = true;
-                    break;
+                var c = components[i];
+                if ((c.Roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) == 0 || !c.Enabled || c.IsDestroyed) continue;
+                switch (c)
+                {
+                    case CanvasGroup g:
+                        alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                        break;
+                    case Mask m:
+                        clips = true;
+                        hideGraphics = !m.ShowMaskGraphic;
+                        break;
+                    case RectMask2D:
+                        clips = true;
+                        break;
+                }
             }
-        }
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if ((c.Roles & UiRole.Drawable) == 0 || !c.Enabled || c.IsDestroyed || (hideGraphics && (c.Roles & UiRole.Graphic) != 0)) continue;
-            ((ICanvasDrawable)c).DrawUI(list, alpha, clip);
-        }
+        if ((roles & UiRole.Drawable) != 0)
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if ((c.Roles & UiRole.Drawable) == 0 || !c.Enabled || c.IsDestroyed || (hideGraphics && (c.Roles & UiRole.Graphic) != 0)) continue;
+                ((ICanvasDrawable)c).DrawUI(list, alpha, clip);
+            }
 
         var t = go.Transform;
         if (t.ChildCount == 0) return;

@@ -36,16 +36,21 @@ public static class UIRaycaster
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var components = go.Components;
-        var rt = go.Transform as RectTransform;
-        for (var i = 0; i < components.Count; i++)
+        var roles = go.Roles;
+        if ((roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) != 0)
         {
-            var c = components[i];
-            if ((c.Roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) == 0 || !c.Enabled) continue;
-            if (c is CanvasGroup { BlocksRaycasts: false }) return;
-            if (c is Mask or RectMask2D && rt != null && !rt.ContainsScreenPoint(p)) return;
+            var rt = go.Transform as RectTransform;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if ((c.Roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) == 0 || !c.Enabled) continue;
+                if (c is CanvasGroup { BlocksRaycasts: false }) return;
+                if (c is Mask or RectMask2D && rt != null && !rt.ContainsScreenPoint(p)) return;
+            }
         }
         var t = go.Transform;
         for (var i = t.ChildCount - 1; i >= 0; i--) Visit(t.GetChild(i).GameObject, p, results);
+        if ((roles & UiRole.Graphic) == 0) return;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];

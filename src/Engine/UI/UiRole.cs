@@ -1,9 +1,11 @@
 namespace Tianwei.Engine;
 
 /// <summary>
-/// What a component is to the user-interface passes, found once per type: the layout, raycast and draw
-/// walks visit every component of every object each frame, and a flag test costs less than asking
-/// each component, one type after another, whether it is a fitter, a layout group, a control, a mask.
+/// What a component is to the user-interface and drawing passes, found once per type: the layout,
+/// raycast and draw walks visit every object each frame, and a flag test costs less than asking each
+/// component, one type after another, whether it is a fitter, a layout group, a control, a mask.
+/// An object keeps the union of its components' roles, so a walk passes over an object with nothing
+/// of a kind without looking at its components at all.
 /// </summary>
 [Flags]
 internal enum UiRole
@@ -17,6 +19,9 @@ internal enum UiRole
     RectMask = 32,
     Graphic = 64,
     Drawable = 128,
+    Canvas = 256,
+    SortingGroup = 512,
+    Renderer = 1024,
 }
 
 /// <summary>The <see cref="UiRole"/> of each component type, worked out on first use.</summary>
@@ -38,6 +43,9 @@ internal static class UiRoles
             if (typeof(RectMask2D).IsAssignableFrom(type)) r |= UiRole.RectMask;
             if (typeof(Graphic).IsAssignableFrom(type)) r |= UiRole.Graphic;
             if (typeof(ICanvasDrawable).IsAssignableFrom(type)) r |= UiRole.Drawable;
+            if (typeof(Canvas).IsAssignableFrom(type)) r |= UiRole.Canvas;
+            if (typeof(SortingGroup).IsAssignableFrom(type)) r |= UiRole.SortingGroup;
+            if (typeof(Renderer).IsAssignableFrom(type)) r |= UiRole.Renderer;
             cache[type] = r;
             return r;
         }
