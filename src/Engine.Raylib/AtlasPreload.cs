@@ -18,6 +18,7 @@ internal sealed class AtlasPreload
     private readonly List<Job> jobs;
     private volatile bool abandoned;
     private TimeSpan uploading;
+    private TimeSpan? firstUpload;
     private long pixels;
 
     public AtlasPreload(IReadOnlyList<string> files)
@@ -63,6 +64,7 @@ internal sealed class AtlasPreload
     /// <summary>Counts a finished upload into the figures.</summary>
     public void AddUpload(TimeSpan took, DecodedTexture texture)
     {
+        firstUpload ??= clock.Elapsed - took;
         uploading += took;
         pixels += texture.Pixels.Length / 4;
     }
@@ -75,7 +77,7 @@ internal sealed class AtlasPreload
     {
         var decodeMs = jobs.Max(j => j.DecodedAt).TotalMilliseconds;
         return $"atlases: {count} loaded in {clock.Elapsed.TotalMilliseconds:0} ms: read and decoded in {decodeMs:0} ms on worker threads, " +
-            $"uploaded in {uploading.TotalMilliseconds:0} ms on the GL thread ({pixels / 1e6:0.0} megapixels with the mipmaps the content builder made)";
+            $"uploaded in {uploading.TotalMilliseconds:0} ms on the GL thread from {firstUpload.GetValueOrDefault().TotalMilliseconds:0} ms on ({pixels / 1e6:0.0} megapixels with the mipmaps the content builder made)";
     }
 
     /// <summary>One file: its bytes being read, then decoded by whichever thread gets to it first.</summary>

@@ -109,67 +109,73 @@ public static class TextureFile
     /// <summary>Decodes one QOI image into <paramref name="target"/>, pixels as little-endian R, G, B, A bytes.</summary>
     // Runs once per band at start-up: waiting for the JIT's tiers would decode the first atlases with unoptimised code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void DecodeQoi(ReadOnlySpan<byte> qoi, int width, int height, Span<uint> target)
+    public static unsafe void DecodeQoi(ReadOnlySpan<byte> qoi, int width, int height, Span<uint> target)
     {
         if (qoi.Length < QoiHeader + QoiEnd || !qoi.StartsWith("qoif"u8)) throw new InvalidDataException("a band is not a QOI image");
         if (BinaryPrimitives.ReadUInt32BigEndian(qoi[4..]) != width || BinaryPrimitives.ReadUInt32BigEndian(qoi[8..]) != height || qoi[12] != 4)
             throw new InvalidDataException($"a band's QOI header does not say {width}×{height} RGBA");
-        var data = qoi[QoiHeader..^QoiEnd];
-        Span<uint> index = stackalloc uint[64];
-        index.Clear();
-        uint px = 0xFF000000;
         var count = width * height;
-        var p = 0;
-        var i = 0;
-        while (i < count)
+        if (target.Length < count) throw new ArgumentException($"room for {target.Length} pixels; the band has {count}", nameof(target));
+        var index = stackalloc uint[64];
+        new Span<uint>(index, 64).Clear();
+        fixed (byte* start = qoi)
+        fixed (uint* output = target)
         {
-            if (p >= data.Length) throw new InvalidDataException($"the pixels end after {i} of {count}");
-            int op = data[p++];
-            if (op >= 0xC0 && op < 0xFE)
+            // Steps read up to four bytes past their first without a check: the end marker's eight
+            // bytes keep that inside the image, and overrunning the steps is caught after the loop.
+            var p = start + QoiHeader;
+            var end = start + qoi.Length - QoiEnd;
+            var o = output;
+            var oEnd = output + count;
+            uint px = 0xFF000000;
+            while (o < oEnd)
             {
-                var run = Math.Min((op & 0x3F) + 1, count - i);
-                target.Slice(i, run).Fill(px);
-                i += run;
+                if (p >= end) throw new InvalidDataException($"the pixels end after {o - output} of {count}");
+                uint op = *p++;
+                if (op < 0x40)
+                {
+                    px = index[op];
+                }
+                else if (op < 0x80)
+                {
+                    var r = (px + ((op >> 4) & 3) - 2) & 0xFF;
+                    var g = ((px >> 8) + ((op >> 2) & 3) - 2) & 0xFF;
+                    var b = ((px >> 16) + (op & 3) - 2) & 0xFF;
+                    px = (px & 0xFF000000) | r | g << 8 | b << 16;
+                }
+                else if (op < 0xC0)
+                {
+                    uint second = *p++;
+                    var vg = (op & 0x3F) - 32;
+                    var r = (px + vg - 8 + ((second >> 4) & 0xF)) & 0xFF;
+                    var g = ((px >> 8) + vg) & 0xFF;
+                    var b = ((px >> 16) + vg - 8 + (second & 0xF)) & 0xFF;
+                    px = (px & 0xFF000000) | r | g << 8 | b << 16;
+                }
+                else if (op < 0xFE)
+                {
+                    var run = Math.Min((int)(op & 0x3F) + 1, (int)(oEnd - o));
+                    new Span<uint>(o, run).Fill(px);
+                    o += run;
+                    index[Hash(px)] = px;
+                    continue;
+                }
+                else if (op == 0xFE)
+                {
+                    px = (px & 0xFF000000) | p[0] | (uint)p[1] << 8 | (uint)p[2] << 16;
+                    p += 3;
+                }
+                else
+                {
+                    px = p[0] | (uint)p[1] << 8 | (uint)p[2] << 16 | (uint)p[3] << 24;
+                    p += 4;
+                }
                 index[Hash(px)] = px;
-                continue;
+                *o++ = px;
             }
-            if (op == 0xFE)
-            {
-                if (p + 3 > data.Length) throw new InvalidDataException("a colour is cut off");
-                px = (px & 0xFF000000) | data[p] | (uint)data[p + 1] << 8 | (uint)data[p + 2] << 16;
-                p += 3;
-            }
-            else if (op == 0xFF)
-            {
-                if (p + 4 > data.Length) throw new InvalidDataException("a colour is cut off");
-                px = BinaryPrimitives.ReadUInt32LittleEndian(data[p..]);
-                p += 4;
-            }
-            else if (op < 0x40)
-            {
-                px = index[op];
-            }
-            else if (op < 0x80)
-            {
-                var r = (px + (uint)((op >> 4) & 3) - 2) & 0xFF;
-                var g = ((px >> 8) + (uint)((op >> 2) & 3) - 2) & 0xFF;
-                var b = ((px >> 16) + (uint)(op & 3) - 2) & 0xFF;
-                px = (px & 0xFF000000) | r | g << 8 | b << 16;
-            }
-            else
-            {
-                if (p >= data.Length) throw new InvalidDataException("a colour is cut off");
-                int second = data[p++];
-                var vg = (op & 0x3F) - 32;
-                var r = (px + (uint)(vg - 8 + ((second >> 4) & 0xF))) & 0xFF;
-                var g = ((px >> 8) + (uint)vg) & 0xFF;
-                var b = ((px >> 16) + (uint)(vg - 8 + (second & 0xF))) & 0xFF;
-                px = (px & 0xFF000000) | r | g << 8 | b << 16;
-            }
-            index[Hash(px)] = px;
-            target[i++] = px;
+            if (p > end) throw new InvalidDataException("the last colour is cut off");
+            if (p < end) throw new InvalidDataException($"{end - p} bytes are left over after the pixels");
         }
-        if (p != data.Length) throw new InvalidDataException($"{data.Length - p} bytes are left over after the pixels");
     }
 
     private static int Hash(uint px) =>
