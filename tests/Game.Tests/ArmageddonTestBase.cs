@@ -16,6 +16,7 @@ public abstract class ArmageddonTestBase : BattleMapWorld
     protected const int BulletTime = 10001;
     protected const int BulletTimeOther = 10003;
     protected const int Valuables = 10004;
+    protected const int ValuablesFast = 10005;
     protected const int BeastTide = 10007;
     protected const int Elixir = 10010;
     protected const int SecretArea = 10013;
@@ -56,6 +57,7 @@ public abstract class ArmageddonTestBase : BattleMapWorld
               { "ID": 10002, "Name": "光阴", "ImageName": 1, "Lv": 2, "LvUp": 10003, "RangeType": 6, "Range": [], "SkillID": [10201], "Desc": 12302 },
               { "ID": 10003, "Name": "光阴", "ImageName": 1, "Lv": 3, "LvUp": 0, "RangeType": 6, "Range": [], "SkillID": [10202], "Desc": 12303 },
               { "ID": 10004, "Name": "聚宝", "ImageName": 2, "Lv": 1, "LvUp": 0, "RangeType": 0, "Range": [80, 260], "SkillID": [10204], "Desc": 12304 },
+              { "ID": 10005, "Name": "聚宝急", "ImageName": 2, "Lv": 2, "LvUp": 0, "RangeType": 0, "Range": [80, 260], "SkillID": [10205], "Desc": 12304 },
               { "ID": 10007, "Name": "兽潮", "ImageName": 3, "Lv": 1, "LvUp": 0, "RangeType": 2, "Range": [500, 260], "SkillID": [10207], "Desc": 12307 },
               { "ID": 10010, "Name": "乱神", "ImageName": 1, "Lv": 1, "LvUp": 0, "RangeType": 1, "Range": [200], "SkillID": [10210], "Desc": 12310 },
               { "ID": 10013, "Name": "冰封", "ImageName": 2, "Lv": 1, "LvUp": 0, "RangeType": 3, "Range": [400, 240], "SkillID": [10213], "Desc": 12313 },
@@ -71,6 +73,7 @@ public abstract class ArmageddonTestBase : BattleMapWorld
               { "ID": 10201, "Name": "光阴", "CastType": 1, "SkillMode": 17, "Value": [50, 5] },
               { "ID": 10202, "Name": "光阴三", "CastType": 1, "SkillMode": 17, "Value": [40, 9] },
               { "ID": 10204, "Name": "聚宝", "CastType": 1, "SkillMode": 18, "Value": [2, 50, 2] },
+              { "ID": 10205, "Name": "聚宝急", "CastType": 1, "SkillMode": 18, "Value": [2, 150, 2] },
               { "ID": 10207, "Name": "兽潮", "CastType": 1, "SkillMode": 19, "Value": [300, 80] },
               { "ID": 10210, "Name": "乱神", "CastType": 1, "SkillMode": 20, "Value": [50, 2] },
               { "ID": 10213, "Name": "冰封", "CastType": 1, "SkillMode": 21, "Value": [2] },

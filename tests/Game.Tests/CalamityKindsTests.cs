@@ -68,6 +68,26 @@ public sealed class CalamityKindsTests : ArmageddonTestBase
     }
 
     [Fact]
+    public void A_fast_treasure_lands_its_immortals_on_the_centre_and_they_stay_there()
+    {
+        // Three pixels a step: from 0.7 units out the last step is a short one.
+        var pulled = Spawn(Kind, new Vector2(0.7f, 0));
+        ShowRow((ValuablesFast, 1));
+
+        DragCard(0, Vector2.Zero);
+        Run(0.8f);
+        var settled = pulled.Transform.Position;
+        var facing = pulled.image!.FlipX;
+        Assert.InRange(settled.X, -0.01f, 0.01f);
+        for (var i = 0; i < 3; i++)
+        {
+            Run(0.02f);
+            Assert.Equal(settled, pulled.Transform.Position);
+            Assert.Equal(facing, pulled.image.FlipX);
+        }
+    }
+
+    [Fact]
     public void An_immortal_let_go_by_one_treasure_stops_again_for_the_overlapping_one_that_takes_it_over()
     {
         // A blessing keeps the calamity mark up through the hand-over, so only the treasure's own hold

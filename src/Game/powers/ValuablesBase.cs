@@ -71,9 +71,12 @@ public class ValuablesBase : ArmageddonBase
             }
             var offset = center - immortal.Transform.Position;
             offset.Z = 0f;
-            if (offset.Length() <= closeEnough) continue;
+            var distance = offset.Length();
+            if (distance <= closeEnough) continue;
             var dir = Vector3.Normalize(offset);
-            immortal.Transform.Position += dir * step;
+            // A pull faster than two pixels a step would carry an immortal over the centre and back for
+            // ever, turning it round every step; the last step lands it on the centre, where it stays.
+            immortal.Transform.Position += distance <= step ? offset : dir * step;
             immortal.SetDirection(dir);
             immortal.SetLay();
         }
