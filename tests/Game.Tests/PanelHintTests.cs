@@ -32,8 +32,12 @@ public sealed class PanelHintTests : PanelShippedTestBase
         Assert.False(hint.GameObject.ActiveSelf);
         Assert.Equal(["first"], ran);
 
+        var sheet = CentreOf(hint.Transform.Find("BG")!).X;
+        var content = hint.Transform.Find("BG/ContentText")!;
+        Assert.True(CentreOf(content).X > sheet + 10, "beside the icon");
         Hint(0, "确定", "取消");
         Assert.False(hint.Transform.Find("BG/icon")!.GameObject.ActiveSelf);
+        Assert.Equal(sheet, CentreOf(content).X, 1);
         Click(CentreOf(Row(hint).GetChild(0)));
         Assert.Equal(["first", "second"], ran);
         Assert.Equal([CommonMsg.SuspendGameRound, CommonMsg.ProceedGameRound, CommonMsg.SuspendGameRound, CommonMsg.ProceedGameRound], Events);

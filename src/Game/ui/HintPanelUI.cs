@@ -20,6 +20,9 @@ public class HintPanelUI : BasePanel, IEscapeHandler
     private Image? mask;
     private float maskAlpha;
 
+    /// <summary>Where the template puts the text: beside the icon, so off the sheet's middle.</summary>
+    private System.Numerics.Vector2 contentBesideIcon;
+
     private string title = "";
     private string contect = "";
     private Action[] callBacks = [];
@@ -35,6 +38,7 @@ public class HintPanelUI : BasePanel, IEscapeHandler
         sheet = Transform.Find("BG");
         mask = GetControl<Image>(MaskName);
         maskAlpha = mask?.Color.A ?? 0f;
+        if (contentText?.Transform is RectTransform rt) contentBesideIcon = rt.AnchoredPosition;
     }
 
     /// <summary>What the box shows next; <paramref name="Type"/> 1 shows the icon, 0 hides it, anything else leaves it.</summary>
@@ -67,7 +71,13 @@ public class HintPanelUI : BasePanel, IEscapeHandler
             EventCenter.GetInstance().EventTrigger(CommonMsg.SuspendGameRound);
         }
         if (titleText != null) titleText.text = title;
-        if (contentText != null) contentText.text = contect;
+        if (contentText != null)
+        {
+            contentText.text = contect;
+            // Without the icon the space kept for it would leave the text leaning to the right.
+            if (contentText.Transform is RectTransform rt)
+                rt.AnchoredPosition = icon is { ActiveSelf: true } ? contentBesideIcon : contentBesideIcon with { X = 0f };
+        }
         // The sheet springs up and the mask darkens in a moment, on real time: the box opens over a paused battle.
         if (sheet != null)
         {

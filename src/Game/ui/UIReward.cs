@@ -189,8 +189,8 @@ public class UIReward : PopPanel, IEscapeHandler
                 slot.GameObject.SetActive(true);
                 if (slot.Find("ItemBg/Item")?.GameObject.GetComponent<Image>() is { } icon)
                 {
-                    var sprite = ToolsUtil.GetSpriteByDrop(output.OutPutType, output.OutPutId);
-                    if (sprite != null) icon.Sprite = sprite;
+                    // Set even when missing: a slot must never keep an icon from an earlier showing.
+                    icon.Sprite = ToolsUtil.GetSpriteByDrop(output.OutPutType, output.OutPutId);
                     icon.RectTransform.SizeDelta = new Vector2(IconSize, IconSize);
                 }
                 if (slot.Find("ItemNun")?.GameObject.GetComponent<Text>() is { } num) num.text = output.OutPutNum.ToString(CultureInfo.InvariantCulture);
