@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private (int X, int Y, int Width, int Height) view;
     private bool shaderActive;
     private readonly CoverPlan plan = new();
+    private readonly DrawOrder drawOrder = new();
     private readonly TextureAlpha opacity = new();
     private readonly float[] uniformScratch = new float[MaterialShaders.MaxUniforms];
     private readonly Func<Material?, bool> isPlain;
@@ -133,11 +134,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var vertices = list.Vertices;
             var commands = list.Commands;
             opacity.BeginFrame();
+            opacity.Hold = Textures.Preloading;
             plan.Plan(list, viewScale, opacity, isPlain);
             LastCovers = plan.CoverCount;
             LastSkipped = LastTrimmed = LastBanded = 0;
-            for (var i = 0; i < commands.Length; i++)
+            drawOrder.Plan(list, isPlain);
+            var order = drawOrder.Order;
+            for (var at = 0; at < commands.Length; at++)
             {
+                var i = order[at];
                 ref readonly var cmd = ref commands[i];
                 switch (cmd.Kind)
                 {

@@ -72,10 +72,17 @@ internal sealed class TextureAlpha
     /// <summary>Takes a texture's alpha as already known, without reading its file.</summary>
     internal void Know(Texture2D texture, AlphaMask mask) => masks[texture] = Task.FromResult<AlphaMask?>(mask);
 
+    /// <summary>
+    /// While true no texture's alpha is read: the atlases are still being decoded for start-up, and
+    /// reading alpha alongside would only delay the first screen.
+    /// </summary>
+    public bool Hold { get; set; }
+
     private AlphaMask? MaskOf(Texture2D texture)
     {
         if (!masks.TryGetValue(texture, out var pending))
         {
+            if (Hold) return null;
             var path = texture.FilePath;
             masks[texture] = Task.Run(() => Read(path));
             return null;

@@ -21,6 +21,9 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Handle> byPath = new(StringComparer.Ordinal);
     private AtlasPreload? preload;
 
+    /// <summary>True while atlases decoded ahead are still on their way: the cores are busy with them.</summary>
+    public bool Preloading => preload != null;
+
     /// <summary>The GL texture id to draw <paramref name="texture"/> with; raylib's white texture for none.</summary>
     public uint Resolve(Texture2D? texture)
     {

@@ -145,4 +145,34 @@ public class SoftwareShadingTests
             Assert.True(MathF.Floor(texel) >= skyRows, $"pixel row {y} samples texel row {MathF.Floor(texel)}");
         }
     }
+
+    [Theory]
+    // Sprites as texture:x: marks (m) and figures (f) alternate; apart they gather by texture.
+    [InlineData("m:0 f:0 m:300 f:300 m:600 f:600", "0 2 4 1 3 5")]
+    // The second mark overlaps the first figure: it must stay above it, and the figure after it too.
+    [InlineData("m:0 f:0 m:50 f:50", "0 1 2 3")]
+    // Text keeps its place and nothing moves across it.
+    [InlineData("m:0 f:0 text m:300 f:300", "0 1 2 3 4")]
+    public void Sprites_gather_by_texture_only_past_sprites_they_do_not_overlap(string sprites, string expected)
+    {
+        var textures = new Dictionary<string, Texture2D> { ["m"] = new("marks", "", 64, 64), ["f"] = new("figures", "", 64, 64) };
+        var list = new DrawList();
+        foreach (var item in sprites.Split(' '))
+        {
+            if (item == "text")
+            {
+                list.AddText("x", new Vector2(0, 100), 20, Color.White, 0);
+                continue;
+            }
+            var parts = item.Split(':');
+            var x = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            // Each sprite its own material instance, as the game gives them, so the list keeps them apart.
+            list.AddQuad(textures[parts[0]], new Material("Default"), new(x, 0), new(x + 100, 0), new(x + 100, 100), new(x, 100), Vector2.Zero, Vector2.One, Color.White);
+        }
+        var order = new DrawOrder();
+
+        order.Plan(list, m => m == null || m.Shader == "Default");
+
+        Assert.Equal(expected, string.Join(' ', order.Order[..list.CommandCount].ToArray()));
+    }
 }
