@@ -20,6 +20,7 @@ internal sealed class AtlasPreload
     private TimeSpan uploading;
     private TimeSpan? firstUpload;
     private long pixels;
+    private int uploaded;
 
     public AtlasPreload(IReadOnlyList<string> files)
     {
@@ -66,6 +67,7 @@ internal sealed class AtlasPreload
     {
         firstUpload ??= clock.Elapsed - took;
         uploading += took;
+        uploaded++;
         pixels += texture.Pixels.Length / 4;
     }
 
@@ -76,7 +78,8 @@ internal sealed class AtlasPreload
     public string Summary()
     {
         var decodeMs = jobs.Max(j => j.DecodedAt).TotalMilliseconds;
-        return $"atlases: {count} loaded in {clock.Elapsed.TotalMilliseconds:0} ms: read and decoded in {decodeMs:0} ms on worker threads, " +
+        var loaded = uploaded == count ? $"{count}" : $"{uploaded} of {count}";
+        return $"atlases: {loaded} loaded in {clock.Elapsed.TotalMilliseconds:0} ms: read and decoded in {decodeMs:0} ms on worker threads, " +
             $"uploaded in {uploading.TotalMilliseconds:0} ms on the GL thread from {firstUpload.GetValueOrDefault().TotalMilliseconds:0} ms on ({pixels / 1e6:0.0} megapixels with the mipmaps the content builder made)";
     }
 
