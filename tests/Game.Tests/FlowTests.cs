@@ -134,6 +134,22 @@ public class FlowTests : FlowTestBase
     }
 
     [Fact]
+    public void An_unreadable_save_with_no_backup_starts_a_new_game_with_no_gift_before_its_first_battle()
+    {
+        Directory.CreateDirectory(SaveMgr.SaveFolder);
+        File.WriteAllText(SaveMgr.SavePath, "{ not a save");
+        // The login saw a save file, so it started a returning player.
+        Player.IsNewGame = false;
+        Runtime.LoadSceneImmediate(BattleScene.BuildIndex);
+        Frames(2);
+
+        var game = Runtime.ActiveScene.Roots.Select(r => r.GetComponent<GameMain>()).Single(g => g != null)!;
+        Assert.True(game.IsNewGame);
+        Assert.Equal(0, P.IncentiveData.Lasttime);
+        Assert.NotNull(SaveMgr.GetInstance().LastLoadProblem);
+    }
+
+    [Fact]
     public void Continuing_a_saved_battle_resumes_it_at_once_with_its_clock_and_timeline()
     {
         Runtime.LoadSceneImmediate(BattleScene.BuildIndex);

@@ -139,7 +139,11 @@ public class GameMain : Component
         else
         {
             SaveMgr.GetInstance().LoadGame();
-            SacrificeMgr.GetInstance().LoadInit();
+            // An unreadable save with no backup behind it starts the game afresh: from here it is a new
+            // game, with no destiny gift waiting before its first battle.
+            IsNewGame = Player.IsNewGame;
+            if (IsNewGame) SacrificeMgr.GetInstance().NewInit();
+            else SacrificeMgr.GetInstance().LoadInit();
         }
         SDKMgr.GetInstance().Init();
         InitGameMap();
