@@ -219,7 +219,10 @@ public static partial class ToolsUtil
     public static void GCUnloadUnusedAssets()
     {
         // Loaded assets are plain managed objects once the bundles that handed them out let go, so a
-        // collection is what frees them (and lets the renderer drop the textures behind them).
-        GC.Collect();
+        // collection is what frees them (and lets the renderer drop the textures behind them). The battle
+        // clock asks every game minute: a forced, blocking full collection there stalled a crowded
+        // frame each time, so the collector may run it in the background or skip it when it would free
+        // little.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
     }
 }
