@@ -15,11 +15,14 @@ internal sealed class BenchFigures
     private int[] collectionsAtStart = [];
     private TimeSpan cpuAtStart;
     private int triangles, switches, commands, flushes, covers, skipped, trimmed, banded;
+    private readonly List<string> rows = [];
+    private long lastAllocated = -1;
 
     public int Count => total.Count;
 
-    public void Add(TimeSpan frame, TimeSpan updatePart, TimeSpan buildPart, TimeSpan submitPart, TimeSpan presentPart, long drawAllocated, RaylibRenderer renderer)
+    public void Add(TimeSpan frame, TimeSpan updatePart, TimeSpan buildPart, TimeSpan submitPart, TimeSpan presentPart, long drawAllocated, RaylibRenderer renderer, long battleFrame, bool tapped)
     {
+        Log(frame, updatePart, buildPart, submitPart, presentPart, drawAllocated, renderer, battleFrame, tapped);
         if (allocatedAtStart < 0)
         {
             allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -40,6 +43,27 @@ internal sealed class BenchFigures
         skipped = renderer.LastSkipped;
         trimmed = renderer.LastTrimmed;
         banded = renderer.LastBanded;
+    }
+
+    /// <summary>
+    /// One line a frame of what it cost and what happened in it, so the slow frames can be told apart
+    /// from the rest by more than their time.
+    /// </summary>
+    private void Log(TimeSpan frame, TimeSpan updatePart, TimeSpan buildPart, TimeSpan submitPart, TimeSpan presentPart, long drawAllocated, RaylibRenderer renderer, long battleFrame, bool tapped)
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var since = lastAllocated < 0 ? 0 : allocated - lastAllocated;
+        lastAllocated = allocated;
+        rows.Add(string.Create(CultureInfo.InvariantCulture,
+            $"{battleFrame},{frame.TotalMilliseconds:F3},{updatePart.TotalMilliseconds:F3},{buildPart.TotalMilliseconds:F3},{submitPart.TotalMilliseconds:F3},{presentPart.TotalMilliseconds:F3},{(tapped ? 1 : 0)},{renderer.LastCommands},{renderer.LastTriangles},{renderer.LastTextureSwitches},{renderer.LastFlushes},{renderer.Glyphs.GlyphCount},{GC.CollectionCount(0)},{GC.CollectionCount(2)},{drawAllocated},{since}"));
+    }
+
+    /// <summary>Writes the per-frame lines as a table with a header.</summary>
+    public void WriteFrames(string path)
+    {
+        using var writer = new StreamWriter(path);
+        writer.WriteLine("frame,total,update,build,submit,present,tap,commands,triangles,switches,flushes,glyphs,young,full,drawbytes,bytes");
+        foreach (var row in rows) writer.WriteLine(row);
     }
 
     /// <summary>The value below which <paramref name="p"/> of the samples lie (nearest rank).</summary>

@@ -68,6 +68,7 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
         var started = false;
         double clock = 0, nextStrike = 0;
         var pressed = false;
+        var tapped = false;
         long frames = 0, battleFrames = 0;
         var figures = new BenchFigures();
         var wall = Stopwatch.StartNew();
@@ -79,6 +80,7 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
             clock += Frame;
             var input = runtime.Input;
             input.SetFocused(true);
+            tapped = false;
             if (started && game != null)
             {
                 // A tap is a press in one frame and a lift in the next, as a finger makes it.
@@ -89,7 +91,7 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
                 }
                 else if (clock >= nextStrike && TryTap(game, input))
                 {
-                    pressed = true;
+                    pressed = tapped = true;
                     nextStrike = clock + StrikeEvery;
                 }
             }
@@ -131,13 +133,14 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
             KeepCrowded(game!, frames);
             // A frame that saved pictures waited for the disk, not for drawing.
             if (wall.Elapsed.TotalSeconds >= WarmUpSeconds && shot == null)
-                figures.Add(total, tick - timed.Build - timed.Submit, timed.Build, timed.Submit, present, timed.DrawBytes, renderer);
+                figures.Add(total, tick - timed.Build - timed.Submit, timed.Build, timed.Submit, present, timed.DrawBytes, renderer, battleFrames, tapped);
             if (wall.Elapsed.TotalSeconds >= seconds + WarmUpSeconds) break;
         }
 
         Console.WriteLine($"crowded battle in a {window.Width}x{window.Height} window, {seconds:0.#} s measured after {WarmUpSeconds:0.#} s of warm-up");
         Console.WriteLine($"start-up (process start to an interactive title screen): {startup.TotalMilliseconds:F0} ms");
         Console.WriteLine(figures.Report(ImmortalMgr.GetInstance().listimmortals.Count));
+        if (shotDir != null) figures.WriteFrames(Path.Combine(shotDir, "frames.csv"));
         return figures.Count > 0 ? 0 : Fail("no frames were measured");
     }
 

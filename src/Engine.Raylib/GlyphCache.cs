@@ -72,9 +72,9 @@ public sealed class GlyphCache : IDisposable
     /// </remarks>
     internal void Draw(in DrawCommand cmd, CanvasBatch batch, float pixelsPerCanvasPixel = 1f)
     {
-        var text = cmd.Text;
+        var text = cmd.Text!;
         var size = cmd.FontSize;
-        if (string.IsNullOrEmpty(text) || !(size > 0.5f) || cmd.TextColor.A <= 0) return;
+        if (!Shows(in cmd)) return;
         var bucket = BucketFor(size * pixelsPerCanvasPixel);
         Ensure(text, bucket);
 
@@ -113,6 +113,19 @@ public sealed class GlyphCache : IDisposable
             x += Metrics.AdvanceOfCodepoint(cp, size);
         }
     }
+
+    /// <summary>
+    /// Rasterises and uploads whatever glyphs a text command will need when drawn at
+    /// <paramref name="pixelsPerCanvasPixel"/>. Done before a frame draws anything, an upload finds the
+    /// glyph page idle; done in the middle, a software driver must first finish every queued draw that
+    /// reads the page, and the frame waits for it.
+    /// </summary>
+    internal void Prepare(in DrawCommand cmd, float pixelsPerCanvasPixel)
+    {
+        if (Shows(in cmd)) Ensure(cmd.Text!, BucketFor(cmd.FontSize * pixelsPerCanvasPixel));
+    }
+
+    private static bool Shows(in DrawCommand cmd) => !string.IsNullOrEmpty(cmd.Text) && cmd.FontSize > 0.5f && cmd.TextColor.A > 0;
 
     /// <summary>Makes sure every glyph of <paramref name="text"/> exists at the bucket for <paramref name="size"/>.</summary>
     public void Prepare(string text, float size) => Ensure(text, BucketFor(size));

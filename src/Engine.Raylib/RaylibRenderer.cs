@@ -133,6 +133,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var vertices = list.Vertices;
             var commands = list.Commands;
+            for (var i = 0; i < commands.Length; i++)
+                if (commands[i].Kind == DrawCommandKind.Text) Glyphs.Prepare(in commands[i], viewScale);
             opacity.BeginFrame();
             opacity.Hold = Textures.Preloading;
             plan.Plan(list, viewScale, opacity, isPlain);
