@@ -38,6 +38,8 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         var bench = options.BenchSeconds is { } benchSeconds ? new CrowdedBattleRun(benchSeconds, options.ScreenshotDir) : null;
         if (bench != null) bench.PrepareData();
         if (bench != null && options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
+        // The atlases need no GL to decode: they start before the window, the font and the title do.
+        var atlases = bench == null && !options.Demo && ContentPaths.TryGetRoot(out _) ? AtlasPreload.Start(ContentPaths.BundleFolder + Tianwei.Game.CommonPath.Spritesatlas_ab) : null;
         var runtime = new Runtime();
         // A benchmark measures what a frame costs, so nothing may wait for the display.
         using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: script == null && bench == null);
@@ -46,13 +48,15 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         var frames = new FrameBuilder();
         using var renderer = new RaylibRenderer(window, glyphs, frames.BuildFrame);
         runtime.Renderer = renderer;
+        if (atlases != null) renderer.Textures.Adopt(atlases);
+        // The window took long enough for the atlases to decode: uploading them before the title is
+        // built costs the player no more than uploading them in its first frames.
+        renderer.Textures.UploadFinished();
         var audio = RaylibAudio.Open();
         runtime.Audio = audio;
         try
         {
             if (bench != null) return bench.Run(runtime, window, renderer);
-            // Every atlas decodes on worker threads while the title comes up, so no later frame waits for one.
-            if (!options.Demo && ContentPaths.TryGetRoot(out _)) renderer.Textures.PreloadAtlases(ContentPaths.BundleFolder + Tianwei.Game.CommonPath.Spritesatlas_ab);
             if (options.Demo)
             {
                 DemoScene.Register(Path.Combine(Path.GetTempPath(), "tianwei-demo-art"));
@@ -63,6 +67,7 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
                 Console.Error.WriteLine($"Tianwei: {problem}");
                 return 1;
             }
+            renderer.Textures.UploadFinished();
             return Loop(runtime, window, renderer, startup);
         }
         finally

@@ -1,15 +1,17 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace Tianwei.Engine.Raylib;
 
 /// <summary>
 /// Reads and decodes texture files on worker threads, one file at a time with every core on its
-/// bands, the largest first: the first finished can be uploaded while the rest still decode. The GL
-/// thread takes each when it is finished, or waits for one it needs at once. Keeps the figures of the
-/// whole load for one line in the log.
+/// bands, the largest first: the first finished can be uploaded while the rest still decode. Needs no
+/// GL, so it can start before the window opens; a <see cref="TextureCache"/> adopts it and the GL
+/// thread takes each file when it is finished, or waits for one it needs at once. Keeps the figures of
+/// the whole load for one line in the log.
 /// </summary>
-internal sealed class AtlasPreload
+public sealed class AtlasPreload
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Dictionary<string, Job> waiting = new(StringComparer.Ordinal);
@@ -22,7 +24,39 @@ internal sealed class AtlasPreload
     private long pixels;
     private int uploaded;
 
-    public AtlasPreload(IReadOnlyList<string> files)
+    /// <summary>
+    /// Starts decoding every atlas texture of the bundle in <paramref name="bundleFolder"/>; null when
+    /// the folder holds no readable bundle: drawing then loads each texture when it is first used.
+    /// </summary>
+    public static AtlasPreload? Start(string bundleFolder)
+    {
+        var files = AtlasTextures(bundleFolder);
+        return files.Count == 0 ? null : new AtlasPreload(files);
+    }
+
+    private static List<string> AtlasTextures(string bundleFolder)
+    {
+        var files = new List<string>();
+        try
+        {
+            using var bundle = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, "bundle.json")));
+            foreach (var asset in bundle.RootElement.GetProperty("assets").EnumerateArray())
+            {
+                if (asset.GetProperty("type").GetString() != "atlas") continue;
+                using var atlas = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, asset.GetProperty("file").GetString()!)));
+                var path = Path.Combine(bundleFolder, atlas.RootElement.GetProperty("texture").GetString()!);
+                if (File.Exists(path)) files.Add(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            // The bundle itself reports what is wrong with it when the game opens it.
+            return [];
+        }
+        return files;
+    }
+
+    internal AtlasPreload(IReadOnlyList<string> files)
     {
         count = files.Count;
         jobs = [.. files.Select(f => new Job(f, clock))];
@@ -45,13 +79,13 @@ internal sealed class AtlasPreload
     }
 
     /// <summary>Every file has been handed to the GL thread.</summary>
-    public bool AllTaken => waiting.Count == 0;
+    internal bool AllTaken => waiting.Count == 0;
 
     /// <summary>The job for <paramref name="path"/> if it is one of the files and not yet taken; its <see cref="Job.Result"/> waits for it.</summary>
-    public Job? Take(string path) => waiting.Remove(path, out var job) ? job : null;
+    internal Job? Take(string path) => waiting.Remove(path, out var job) ? job : null;
 
     /// <summary>A finished job not yet taken.</summary>
-    public bool TryTakeFinished(out string path, out Job job)
+    internal bool TryTakeFinished(out string path, out Job job)
     {
         while (finished.TryDequeue(out job!))
         {
@@ -63,7 +97,7 @@ internal sealed class AtlasPreload
     }
 
     /// <summary>Counts a finished upload into the figures.</summary>
-    public void AddUpload(TimeSpan took, DecodedTexture texture)
+    internal void AddUpload(TimeSpan took, DecodedTexture texture)
     {
         firstUpload ??= clock.Elapsed - took;
         uploading += took;
@@ -72,10 +106,10 @@ internal sealed class AtlasPreload
     }
 
     /// <summary>Stops the workers after the file they are on.</summary>
-    public void Abandon() => abandoned = true;
+    internal void Abandon() => abandoned = true;
 
     /// <summary>The load's figures, once every file has been taken.</summary>
-    public string Summary()
+    internal string Summary()
     {
         var decodeMs = jobs.Max(j => j.DecodedAt).TotalMilliseconds;
         var loaded = uploaded == count ? $"{count}" : $"{uploaded} of {count}";

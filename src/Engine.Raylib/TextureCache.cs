@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Debug = Tianwei.Engine.Debug;
@@ -11,7 +10,7 @@ namespace Tianwei.Engine.Raylib;
 /// Uploads engine textures, from their files, into <see cref="Texture2D.NativeHandle"/>. Sprites are
 /// drawn far smaller than authored (a 512-pixel figure at 80 pixels), so textures get mipmaps, filtered
 /// bilinearly from the nearest level. The atlases can be decoded ahead on worker threads
-/// (<see cref="PreloadAtlases"/>) and are then uploaded on the GL thread as soon as they are ready, so no
+/// (<see cref="AtlasPreload"/>) and are then uploaded on the GL thread as soon as they are ready, so no
 /// frame waits for a picture it has not asked for yet. A file that will not load is reported once and
 /// drawn as white.
 /// </summary>
@@ -39,39 +38,16 @@ public sealed class TextureCache : IDisposable
         return h.Id;
     }
 
-    /// <summary>
-    /// Starts decoding every atlas texture of the bundle in <paramref name="bundleFolder"/> in the
-    /// background, largest first. Nothing happens when the folder holds no readable bundle: drawing then
-    /// loads each texture when it is first used.
-    /// </summary>
-    public void PreloadAtlases(string bundleFolder)
-    {
-        if (preload != null) return;
-        var files = AtlasTextures(bundleFolder).Where(f => !byPath.ContainsKey(f)).ToList();
-        if (files.Count == 0) return;
-        preload = new AtlasPreload(files);
-    }
+    /// <summary>Takes over atlases decoding ahead, to upload each as soon as it is finished.</summary>
+    public void Adopt(AtlasPreload atlases) => preload ??= atlases;
 
-    private static List<string> AtlasTextures(string bundleFolder)
+    /// <summary>
+    /// Uploads the atlases decoded so far now: the host calls it between the steps of its start-up,
+    /// so the uploads need not all wait for the first frame.
+    /// </summary>
+    public void UploadFinished()
     {
-        var files = new List<string>();
-        try
-        {
-            using var bundle = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, "bundle.json")));
-            foreach (var asset in bundle.RootElement.GetProperty("assets").EnumerateArray())
-            {
-                if (asset.GetProperty("type").GetString() != "atlas") continue;
-                using var atlas = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, asset.GetProperty("file").GetString()!)));
-                var path = Path.Combine(bundleFolder, atlas.RootElement.GetProperty("texture").GetString()!);
-                if (File.Exists(path)) files.Add(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
-        {
-            // The bundle itself reports what is wrong with it when the game opens it.
-            return [];
-        }
-        return files;
+        if (preload != null) UploadDecoded();
     }
 
     /// <summary>Uploads every texture the workers have finished, and reports the figures once the last is in.</summary>
