@@ -213,6 +213,38 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Circle_against_an_unturned_box_answers_as_the_edge_test_does_even_at_the_rim()
+    {
+        var rng = new Random(3);
+        var box = new RectF(-1.25f, 0.5f, 2.5f, 0.75f);
+        Vector2[] corners = [new(box.X, box.Y), new(box.XMax, box.Y), new(box.XMax, box.YMax), new(box.X, box.YMax)];
+        var near = 0;
+        for (var i = 0; i < 200_000; i++)
+        {
+            // Centres on, inside and around the box; radii reaching just short of, exactly to and just
+            // past the box, down to nothing, where the two tests could part over a rounding.
+            var c = new Vector2(box.X - 1 + rng.NextSingle() * (box.Width + 2), box.Y - 1 + rng.NextSingle() * (box.Height + 2));
+            if (i % 7 == 0) c.X = box.XMax;
+            if (i % 11 == 0) c.Y = box.Y;
+            var dx = MathF.Max(MathF.Max(box.X - c.X, c.X - box.XMax), 0);
+            var dy = MathF.Max(MathF.Max(box.Y - c.Y, c.Y - box.YMax), 0);
+            var reach = MathF.Sqrt(dx * dx + dy * dy);
+            var r = (i % 4) switch
+            {
+                0 => reach,
+                1 => BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(reach) + rng.Next(-3, 4)),
+                2 => rng.NextSingle() * 1e-6f,
+                _ => rng.NextSingle() * 2,
+            };
+            if (r < 0 || !float.IsFinite(r)) r = 0;
+            var exact = ShapeMath.CirclePolygon(c, r, corners, 4);
+            Assert.True(exact == ShapeMath.CircleAxisBox(c, r, box, corners, 4), $"centre {c.X:R},{c.Y:R} radius {r:R}");
+            if (MathF.Abs(reach - r) < 1e-4f) near++;
+        }
+        Assert.True(near > 50_000, "most cases should sit at the rim");
+    }
+
+    [Fact]
     public void Filter_groups_agree_with_testing_every_pair_while_objects_churn_and_change_tags()
     {
         var rt = new Runtime();

@@ -79,6 +79,10 @@ public sealed class PhysicsWorld
         public float X0, X1, Y0, Y1;
         public bool AxisBox;
         public int Id;
+        // Where this collider's last pair found sat among the contacts. Most of a crowd touches one
+        // thing step after step, so checking that slot's key finds a continuing pair without hashing;
+        // a slot moved since (a pair removed before it) just fails the check.
+        public int Hint;
         public Collider2D Collider;
         public GameObject Owner;
     }
@@ -342,9 +346,9 @@ public sealed class PhysicsWorld
         var a = list.Items.AsSpan(0, list.Count);
         for (var i = 0; i < a.Length; i++)
         {
-            ref readonly var e = ref a[i];
+            ref var e = ref a[i];
             for (var j = i + 1; j < a.Length && a[j].X0 <= e.X1; j++)
-                if (a[j].Y0 <= e.Y1 && e.Y0 <= a[j].Y1) TestPair(in e, in a[j]);
+                if (a[j].Y0 <= e.Y1 && e.Y0 <= a[j].Y1) TestPair(ref e, ref a[j]);
         }
     }
 
@@ -357,24 +361,24 @@ public sealed class PhysicsWorld
         var from = 0;
         for (var i = 0; i < a.Length; i++)
         {
-            ref readonly var e = ref a[i];
+            ref var e = ref a[i];
             while (from < b.Length && b[from].X0 < e.X0) from++;
             for (var j = from; j < b.Length && b[j].X0 <= e.X1; j++)
-                if (b[j].Y0 <= e.Y1 && e.Y0 <= b[j].Y1) TestPair(in e, in b[j]);
+                if (b[j].Y0 <= e.Y1 && e.Y0 <= b[j].Y1) TestPair(ref e, ref b[j]);
         }
         from = 0;
         for (var j = 0; j < b.Length; j++)
         {
-            ref readonly var e = ref b[j];
+            ref var e = ref b[j];
             while (from < a.Length && a[from].X0 <= e.X0) from++;
             for (var i = from; i < a.Length && a[i].X0 <= e.X1; i++)
-                if (a[i].Y0 <= e.Y1 && e.Y0 <= a[i].Y1) TestPair(in a[i], in e);
+                if (a[i].Y0 <= e.Y1 && e.Y0 <= a[i].Y1) TestPair(ref a[i], ref e);
         }
     }
 
     /// <summary>Called for entries whose boxes overlap; kept out of line so the sweeps stay tight loops.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void TestPair(in SweepEntry ea, in SweepEntry eb)
+    private void TestPair(ref SweepEntry ea, ref SweepEntry eb)
     {
         // An object never triggers itself, whatever shapes it carries.
         if (ea.Owner == eb.Owner) return;
@@ -389,10 +393,17 @@ public sealed class PhysicsWorld
             (a, b) = (b, a);
             key = ((long)eb.Id << 32) | (uint)ea.Id;
         }
-        var known = ContactIndex(key);
+        var known = ea.Hint;
+        if ((uint)known >= (uint)contactCount || contactKeys[known] != key)
+        {
+            known = eb.Hint;
+            if ((uint)known >= (uint)contactCount || contactKeys[known] != key) known = ContactIndex(key);
+        }
         if (known >= 0)
         {
             contacts[known].Seen = stamp;
+            ea.Hint = known;
+            eb.Hint = known;
             return;
         }
         if (freshCount == freshKeys.Length)

@@ -20,9 +20,14 @@ internal static class ShapeMath
                 var r = a.WorldRadius + b.WorldRadius;
                 return Vector2.DistanceSquared(a.WorldCenter, b.WorldCenter) <= r * r;
             }
-            return CirclePolygon(a.WorldCenter, a.WorldRadius, b.WorldPoints, b.WorldPointCount);
+            return b.IsAxisBox
+                ? CircleAxisBox(a.WorldCenter, a.WorldRadius, b.WorldBounds, b.WorldPoints, b.WorldPointCount)
+                : CirclePolygon(a.WorldCenter, a.WorldRadius, b.WorldPoints, b.WorldPointCount);
         }
-        if (b.Kind == ShapeKind.Circle) return CirclePolygon(b.WorldCenter, b.WorldRadius, a.WorldPoints, a.WorldPointCount);
+        if (b.Kind == ShapeKind.Circle)
+            return a.IsAxisBox
+                ? CircleAxisBox(b.WorldCenter, b.WorldRadius, a.WorldBounds, a.WorldPoints, a.WorldPointCount)
+                : CirclePolygon(b.WorldCenter, b.WorldRadius, a.WorldPoints, a.WorldPointCount);
         // Two unrotated boxes are their own bounds: the common case of a crowd needs no edge tests.
         if (a.IsAxisBox && b.IsAxisBox) return BoundsOverlap(a.WorldBounds, b.WorldBounds);
         return PolygonPolygon(a.WorldPoints, a.WorldPointCount, b.WorldPoints, b.WorldPointCount);
@@ -55,6 +60,28 @@ internal static class ShapeMath
         for (int i = 0, j = n - 1; i < n; j = i++)
             if (SegmentDistanceSquared(c, pts[j], pts[i]) <= r2) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A circle against a box along the axes, with the answer of <see cref="CirclePolygon"/>: the
+    /// distance from the centre to the nearest point of the box decides it unless the rim lies within
+    /// rounding of the box, where the edge test decides as it always did, so no strike lands
+    /// differently at the edge of its reach.
+    /// </summary>
+    public static bool CircleAxisBox(Vector2 c, float r, RectF box, Vector2[] pts, int n)
+    {
+        var dx = MathF.Max(MathF.Max(box.X - c.X, c.X - box.XMax), 0f);
+        var dy = MathF.Max(MathF.Max(box.Y - c.Y, c.Y - box.YMax), 0f);
+        var d2 = dx * dx + dy * dy;
+        // Far more than the edge test's rounding: a few float steps of the largest coordinate involved.
+        var slack = 1e-5f * (1f + MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(box.X) + MathF.Abs(box.XMax)
+            + MathF.Abs(box.Y) + MathF.Abs(box.YMax) + r);
+        var outer = r + slack;
+        if (d2 > outer * outer) return false;
+        var inner = r - slack;
+        if (inner > 0 && d2 < inner * inner) return true;
+        // Comparisons with a NaN fail both ways and land here too.
+        return CirclePolygon(c, r, pts, n);
     }
 
     public static bool PolygonPolygon(Vector2[] p, int n, Vector2[] q, int m)
