@@ -33,11 +33,23 @@ public sealed class MonoController : Component
         var s = list.BeginCall();
         try
         {
-            for (var i = 0; i < s.Count; i++)
+            var items = s.Items;
+            var n = s.Count;
+            var i = 0;
+            // One broken listener must not stop the clock or the input of everyone after it. The guard is
+            // entered once per pass, not once per listener: a try inside the loop kept the loop's state in
+            // memory for each of the crowd's three hundred calls a frame.
+            while (i < n)
             {
-                // One broken listener must not stop the clock or the input of everyone after it.
-                try { s.Items[i](); }
-                catch (Exception e) { Debug.LogException(e); }
+                try
+                {
+                    for (; i < n; i++) items[i]();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                    i++;
+                }
             }
         }
         finally { list.EndCall(s); }

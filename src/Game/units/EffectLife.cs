@@ -25,6 +25,7 @@ public class EffectLife : Component
     private Vector3[] from = [];
     private Vector2 end;
     private float elapsed;
+    private float lingerEnd;
     private bool flying;
 
     // Sparks leave in order and all fly as long, so they also arrive in order: those before
@@ -53,6 +54,7 @@ public class EffectLife : Component
         this.end = Transform.InverseTransformPoint(end);
         elapsed = 0f;
         launched = arrived = 0;
+        lingerEnd = Math.Max(0, ListPoint.Count - 1) * BetweenStarts + Linger - Slack;
         flying = true;
         // The first spark leaves at once.
         Advance();
@@ -62,6 +64,9 @@ public class EffectLife : Component
     {
         if (!flying) return;
         elapsed += Time.UnscaledDeltaTime;
+        // Two thirds of an effect's life is the linger after its last spark is in, and a crowd keeps about
+        // a hundred effects alive: while lingering there is nothing to move, only the end to wait for.
+        if (arrived == from.Length && elapsed < lingerEnd) return;
         Advance();
     }
 
@@ -91,7 +96,7 @@ public class EffectLife : Component
             var p = Vector2.Lerp(new Vector2(f.X, f.Y), end, Easing.Evaluate(Ease.OutQuad, local / FlightTime));
             point.Transform.LocalPosition = new Vector3(p, f.Z);
         }
-        if (elapsed < Math.Max(0, points.Count - 1) * BetweenStarts + Linger - Slack) return;
+        if (elapsed < lingerEnd) return;
         flying = false;
         PoolMgr.GetInstance().PushObj(CommonPath.EffectLife, GameObject);
     }

@@ -904,6 +904,8 @@ public class ImmortalBase : AvatarBase
         if (buff != null) buff.SortingOrder = lay - 2;
         if (debuff != null) debuff.SortingOrder = lay - 1;
         if (lvupeffect != null) lvupeffect.SortingOrder = lay + 1;
+        // Most immortals carry no skill effect; a walk step should not pay for an empty dictionary's enumerator.
+        if (diceffect.Count == 0) return;
         foreach (var effect in diceffect.Values)
             if (effect.sprimage != null) effect.sprimage.SortingOrder = lay + 2;
     }
