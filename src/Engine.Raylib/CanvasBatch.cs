@@ -15,6 +15,9 @@ internal sealed class CanvasBatch
     private const float CanvasHeight = DesktopLetterbox.CanvasHeight;
     private uint texture;
     private bool open;
+    // rlgl keeps the colour as state and stamps it on every vertex: a crowd's quads are one colour
+    // each, so most vertices need no colour call of their own. Packed RGBA; -1 for not known.
+    private long color = -1;
 
     /// <summary>Triangles handed to rlgl since the last <see cref="ResetCounters"/>.</summary>
     public int Triangles { get; private set; }
@@ -37,6 +40,8 @@ internal sealed class CanvasBatch
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
+        // Whatever drew between two primitives may have set a colour of its own.
+        color = -1;
         texture = textureId;
         open = true;
         TextureSwitches++;
@@ -99,9 +104,15 @@ internal sealed class CanvasBatch
         Triangles += 2;
     }
 
-    private static void Vertex(Vector2 p, Vector2 uv, Color c)
+    private void Vertex(Vector2 p, Vector2 uv, Color c)
     {
-        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        byte r = ToByte(c.R), g = ToByte(c.G), b = ToByte(c.B), a = ToByte(c.A);
+        var packed = (long)(r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24));
+        if (packed != color)
+        {
+            Rlgl.Color4ub(r, g, b, a);
+            color = packed;
+        }
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, CanvasHeight - p.Y);
     }
