@@ -43,6 +43,7 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         var runtime = new Runtime();
         // A benchmark measures what a frame costs, so nothing may wait for the display.
         using var window = new RaylibWindow(options.Width, options.Height, options.Fullscreen, vsync: script == null && bench == null);
+        atlases?.UploadFinished();
         using var glyphs = new GlyphCache(fontPath);
         TextMetrics.Current = glyphs.Metrics;
         var frames = new FrameBuilder();

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tianwei.Engine.Raylib;
 
@@ -18,6 +19,7 @@ public sealed class AtlasPreload
     private readonly ConcurrentQueue<Job> finished = new();
     private readonly int count;
     private readonly List<Job> jobs;
+    private readonly List<(string Path, RlTexture? Texture)> uploadedEarly = [];
     private volatile bool abandoned;
     private TimeSpan uploading;
     private TimeSpan? firstUpload;
@@ -67,14 +69,64 @@ public sealed class AtlasPreload
 
     private void Work()
     {
+        WarmThreadPool();
         var order = jobs.OrderByDescending(j => new FileInfo(j.Path).Length).ToList();
-        order[0].StartReading();
+        // Read here, not on the pool, which is still starting its threads.
+        order[0].ReadNow();
         for (var i = 0; i < order.Count && !abandoned; i++)
         {
             // The next file is read while this one decodes, so a cold disk costs little.
             if (i + 1 < order.Count) order[i + 1].StartReading();
             order[i].Decode();
             finished.Enqueue(order[i]);
+        }
+    }
+
+    /// <summary>
+    /// Uploads the files decoded so far, on the GL thread once the window is open but before the
+    /// renderer and its cache exist, which takes a start-up's worth of GL time off the wait. A file
+    /// that failed stays for the cache, which reports it with the texture's name.
+    /// </summary>
+    public void UploadFinished()
+    {
+        while (finished.TryPeek(out var job) && job.Decoded)
+        {
+            finished.TryDequeue(out _);
+            if (!waiting.Remove(job.Path)) continue;
+            var texture = job.Result();
+            var clock = Stopwatch.StartNew();
+            var uploaded = TextureCache.UploadChain(texture);
+            AddUpload(clock.Elapsed, texture);
+            uploadedEarly.Add((job.Path, uploaded));
+        }
+    }
+
+    /// <summary>The files <see cref="UploadFinished"/> uploaded, for the cache that adopts this preload to keep.</summary>
+    internal List<(string Path, RlTexture? Texture)> TakeUploaded()
+    {
+        List<(string, RlTexture?)> taken = [.. uploadedEarly];
+        uploadedEarly.Clear();
+        return taken;
+    }
+
+    /// <summary>
+    /// Has the pool start a thread per core while the first file is read: at process start it has
+    /// none, and growing them under the first file's bands made that file decode at half speed.
+    /// </summary>
+    private static void WarmThreadPool()
+    {
+        var cores = Environment.ProcessorCount;
+        var started = 0;
+        var all = new ManualResetEventSlim();
+        for (var i = 0; i < cores; i++)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(_ =>
+            {
+                if (Interlocked.Increment(ref started) == cores) all.Set();
+                // Holding each thread until all have started makes the pool add one per core; the
+                // bound keeps a pool that will not grow from delaying the decoding for long.
+                all.Wait(30);
+            }, null);
         }
     }
 
@@ -141,10 +193,29 @@ public sealed class AtlasPreload
             }, LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
+        /// <summary>Reads the file on this thread, if nothing has yet.</summary>
+        public void ReadNow()
+        {
+            Task<byte[]> read;
+            try
+            {
+                read = Task.FromResult(File.ReadAllBytes(Path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Kept for Result(), as a read on the pool would keep it.
+                read = Task.FromException<byte[]>(e);
+            }
+            Interlocked.CompareExchange(ref reading, read, null);
+        }
+
         /// <summary>Starts reading the file in the background, if nothing has yet.</summary>
         public void StartReading() => Interlocked.CompareExchange(ref reading, Task.Run(() => File.ReadAllBytes(Path)), null);
 
         public string Path { get; }
+
+        /// <summary>The file has been decoded without a fault.</summary>
+        public bool Decoded => texture.IsValueCreated;
 
         /// <summary>When, since the load began, the file was decoded (or failed).</summary>
         public TimeSpan DecodedAt { get; private set; }

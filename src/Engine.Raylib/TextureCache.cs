@@ -38,8 +38,14 @@ public sealed class TextureCache : IDisposable
         return h.Id;
     }
 
-    /// <summary>Takes over atlases decoding ahead, to upload each as soon as it is finished.</summary>
-    public void Adopt(AtlasPreload atlases) => preload ??= atlases;
+    /// <summary>Takes over atlases decoding ahead (and those uploaded before this cache existed), to upload each as soon as it is finished.</summary>
+    public void Adopt(AtlasPreload atlases)
+    {
+        if (preload != null) return;
+        preload = atlases;
+        foreach (var (path, texture) in atlases.TakeUploaded()) byPath[path] = Keep(texture);
+        UploadDecoded();
+    }
 
     /// <summary>
     /// Uploads the atlases decoded so far now: the host calls it between the steps of its start-up,
@@ -81,7 +87,10 @@ public sealed class TextureCache : IDisposable
         return handle;
     }
 
-    private unsafe Handle Upload(DecodedTexture decoded)
+    private Handle Upload(DecodedTexture decoded) => Keep(UploadChain(decoded));
+
+    /// <summary>Uploads a decoded mip chain, filtered as every texture here is; null when GL refuses it.</summary>
+    internal static unsafe RlTexture? UploadChain(DecodedTexture decoded)
     {
         var id = GlTextureUpload.Upload(decoded);
         if (id == 0)
@@ -89,8 +98,7 @@ public sealed class TextureCache : IDisposable
             fixed (byte* pixels = decoded.Pixels)
                 id = Rlgl.LoadTexture(pixels, decoded.Width, decoded.Height, PixelFormat.UncompressedR8G8B8A8, decoded.Levels);
         }
-        var tex = new RlTexture { Id = id, Width = decoded.Width, Height = decoded.Height, Mipmaps = decoded.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        return Configure(tex);
+        return Filtered(new RlTexture { Id = id, Width = decoded.Width, Height = decoded.Height, Mipmaps = decoded.Levels, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>A picture that is not one of the content builder's textures (a PNG of the demo), mipmapped by the driver.</summary>
@@ -132,18 +140,26 @@ public sealed class TextureCache : IDisposable
         return file.ReadAtLeast(head, 4, throwOnEndOfStream: false) == 4 && TextureFile.IsTextureFile(head);
     }
 
-    private Handle Configure(RlTexture tex)
+    private Handle Configure(RlTexture tex) => Keep(Filtered(tex));
+
+    private static RlTexture? Filtered(RlTexture tex)
     {
-        if (!IsTextureValid(tex))
-        {
-            Debug.LogError("a texture could not be uploaded");
-            return new Handle(Rlgl.GetTextureIdDefault());
-        }
+        if (!IsTextureValid(tex)) return null;
         // Bilinear within the nearest mipmap level: a software rasteriser pays for every texel fetched,
         // and blending two levels (trilinear) costs an eighth more of the frame for a difference no
         // one sees in sprites that mostly hold their size.
         SetTextureFilter(tex, TextureFilter.Bilinear);
         SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    private Handle Keep(RlTexture? texture)
+    {
+        if (texture is not { } tex)
+        {
+            Debug.LogError("a texture could not be uploaded");
+            return new Handle(Rlgl.GetTextureIdDefault());
+        }
         loaded.Add(tex);
         return new Handle(tex.Id);
     }
