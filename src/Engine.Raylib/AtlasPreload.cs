@@ -70,7 +70,7 @@ public sealed class AtlasPreload
     private void Work()
     {
         WarmThreadPool();
-        var order = jobs.OrderByDescending(j => new FileInfo(j.Path).Length).ToList();
+        var order = jobs.OrderByDescending(j => SizeOf(j.Path)).ToList();
         // Read here, not on the pool, which is still starting its threads.
         order[0].ReadNow();
         for (var i = 0; i < order.Count && !abandoned; i++)
@@ -107,6 +107,19 @@ public sealed class AtlasPreload
         List<(string, RlTexture?)> taken = [.. uploadedEarly];
         uploadedEarly.Clear();
         return taken;
+    }
+
+    private static long SizeOf(string path)
+    {
+        try
+        {
+            return new FileInfo(path).Length;
+        }
+        catch (IOException)
+        {
+            // Gone since the bundle was read: its read fails in turn and the GL thread reports it.
+            return 0;
+        }
     }
 
     /// <summary>
