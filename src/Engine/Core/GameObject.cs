@@ -21,7 +21,23 @@ public sealed class GameObject
     internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (ReferenceEquals(tag, value)) return;
+            tag = value;
+            Interlocked.Increment(ref tagEpoch);
+        }
+    }
+
+    private string tag = "Untagged";
+    // Moves on whenever any object's tag changes, so the physics can keep each collider's filter group
+    // without reading every collider's object every step.
+    private static long tagEpoch;
+
+    internal static long TagEpoch => Volatile.Read(ref tagEpoch);
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }
     public bool IsDestroyed { get; private set; }

@@ -15,7 +15,12 @@ public class Transform : Component
     private readonly List<Transform> children = [];
     private Matrix3x2 world = Matrix3x2.Identity;
     private float worldZ;
+    private float worldEulerZ;
     private bool worldDirty = true;
+    // The inverse of the world matrix, worked out the first time a child is placed by world position
+    // after a change: a crowd walking under one parent otherwise inverted the same matrix once per child.
+    private Matrix3x2 worldInverse;
+    private bool inverseValid;
 
     /// <summary>Bumped on every change of this transform or an ancestor; physics and drawing use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
@@ -60,8 +65,7 @@ public class Transform : Component
         set
         {
             if (parent == null) { LocalPosition = value; return; }
-            Matrix3x2.Invert(parent.LocalToWorld, out var inv);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), parent.WorldInverse);
             LocalPosition = new Vector3(p, value.Z - parent.Position.Z);
         }
     }
@@ -69,7 +73,7 @@ public class Transform : Component
     /// <summary>World rotation about z in degrees.</summary>
     public float EulerZ
     {
-        get => parent == null ? localEulerZ : parent.EulerZ + localEulerZ;
+        get { EnsureWorld(); return worldEulerZ; }
         set => LocalEulerZ = parent == null ? value : value - parent.EulerZ;
     }
 
@@ -86,10 +90,21 @@ public class Transform : Component
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
-    public Vector2 InverseTransformPoint(Vector2 worldPoint)
+    public Vector2 InverseTransformPoint(Vector2 worldPoint) => Vector2.Transform(worldPoint, WorldInverse);
+
+    // What Matrix3x2.Invert leaves, the NaN matrix included when the scale is nought.
+    private Matrix3x2 WorldInverse
     {
-        Matrix3x2.Invert(LocalToWorld, out var inv);
-        return Vector2.Transform(worldPoint, inv);
+        get
+        {
+            EnsureWorld();
+            if (!inverseValid)
+            {
+                Matrix3x2.Invert(world, out worldInverse);
+                inverseValid = true;
+            }
+            return worldInverse;
+        }
     }
 
     public void Translate(Vector3 delta) => Position += delta;
@@ -225,16 +240,21 @@ public class Transform : Component
             : Matrix3x2.CreateScale(localScale.X, localScale.Y)
               * Matrix3x2.CreateRotation(localEulerZ * MathF.PI / 180f)
               * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        // The world turn is the parent's plus our own, the sum the chain of parents always made, kept
+        // with the matrix because emitters and units read it every step.
         if (parent == null)
         {
             world = local;
             worldZ = localPosition.Z;
+            worldEulerZ = localEulerZ;
         }
         else
         {
             world = local * parent.LocalToWorld;
             worldZ = parent.Position.Z + localPosition.Z;
+            worldEulerZ = parent.worldEulerZ + localEulerZ;
         }
+        inverseValid = false;
         worldDirty = false;
     }
 }

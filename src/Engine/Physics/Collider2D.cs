@@ -37,6 +37,7 @@ public abstract class Collider2D : Component
     internal string? GroupTag;
     internal int GroupValue = -1;
     internal int GroupVersion = -1;
+    internal long GroupTagEpoch = -1;
 
     /// <summary>Shift of the shape from the object's origin, in the object's local units.</summary>
     public Vector2 Offset

@@ -188,6 +188,7 @@ public sealed class PhysicsWorld
             Array.Resize(ref lists, chains);
             for (var k = old; k < chains; k++) lists[k] = new SweepList();
         }
+        var tagEpoch = GameObject.TagEpoch;
         // One pass over the colliders: each writes its new box straight into its entry, so a steady
         // crowd is touched once per step; only joining, leaving and changing groups moves entries.
         for (var i = 0; i < colliders.Count; i++)
@@ -197,7 +198,7 @@ public sealed class PhysicsWorld
             var b = c.WorldBounds;
             // A shape with no finite box (too few points, a scale gone wrong) can touch nothing.
             var chain = float.IsFinite(b.X) && float.IsFinite(b.Y) && float.IsFinite(b.Width) && float.IsFinite(b.Height)
-                ? GroupOf(c) + 1
+                ? GroupOf(c, tagEpoch) + 1
                 : -1;
             if (chain != c.SweepChain)
             {
@@ -297,8 +298,9 @@ public sealed class PhysicsWorld
         Array.Clear(sortScratch, 0, n);
     }
 
-    private int GroupOf(Collider2D c)
+    private int GroupOf(Collider2D c, long tagEpoch)
     {
+        if (c.GroupTagEpoch == tagEpoch && c.GroupVersion == filterTags.Count) return c.GroupValue;
         var tag = c.GameObject.Tag;
         if (c.GroupVersion != filterTags.Count || !ReferenceEquals(c.GroupTag, tag))
         {
@@ -306,6 +308,7 @@ public sealed class PhysicsWorld
             c.GroupValue = filterTags.IndexOf(tag);
             c.GroupVersion = filterTags.Count;
         }
+        c.GroupTagEpoch = tagEpoch;
         return c.GroupValue;
     }
 
