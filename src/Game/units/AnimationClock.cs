@@ -38,6 +38,8 @@ public sealed class AnimationClock : BaseManager<AnimationClock>
         var bucket = wheel[Now & (Buckets - 1)];
         var n = bucket.Count;
         var kept = 0;
+        // The clock the animations answer to, looked up once a step rather than twice for every frame due.
+        AnimationClock? clock = null;
         for (var i = 0; i < n; i++)
         {
             var entry = bucket[i];
@@ -46,7 +48,7 @@ public sealed class AnimationClock : BaseManager<AnimationClock>
                 bucket[kept++] = entry;
                 continue;
             }
-            entry.Sprite.Due(entry.Version);
+            entry.Sprite.Due(entry.Version, clock ??= GetInstance());
         }
         // A frame changed now may already have asked for a step a whole ring ahead, into this bucket.
         for (var i = n; i < bucket.Count; i++) bucket[kept++] = bucket[i];

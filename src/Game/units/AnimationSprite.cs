@@ -138,10 +138,10 @@ public class AnimationSprite : Component
     }
 
     /// <summary>The clock's call on the step this animation's next frame was due, unless it changed since.</summary>
-    internal void Due(int forVersion)
+    internal void Due(int forVersion, AnimationClock clock)
     {
         if (forVersion != version) return;
-        Sync();
+        Sync(clock);
         if (running && listsprites is { Count: > 0 } frames && !(time + StepSlack < FramePeriod / speed))
         {
             time = 0f;
@@ -150,7 +150,7 @@ public class AnimationSprite : Component
             index++;
             if (index >= frames.Count) index = 0;
         }
-        Reschedule();
+        Reschedule(clock);
     }
 
     protected override void OnEnable()
@@ -171,9 +171,11 @@ public class AnimationSprite : Component
     private bool Runs => isplaying && IsActiveAndEnabled && listsprites is { Count: > 0 };
 
     /// <summary>Adds the frame time of the fixed steps passed since the last call, while the animation ran.</summary>
-    private void Sync()
+    private void Sync() => Sync(AnimationClock.GetInstance());
+
+    private void Sync(AnimationClock clock)
     {
-        var now = AnimationClock.GetInstance().Now;
+        var now = clock.Now;
         if (running)
         {
             var dt = Time.FixedDeltaTime;
@@ -192,7 +194,10 @@ public class AnimationSprite : Component
     private int zeroSteps;
 
     /// <summary>Forgets the step asked for before and, while the animation runs, asks the clock for the step of its next frame.</summary>
-    private void Reschedule()
+    private void Reschedule() => Reschedule(null);
+
+    // The clock is looked up only once the animation turns out to need a step.
+    private void Reschedule(AnimationClock? clock)
     {
         version++;
         running = Runs;
@@ -203,7 +208,7 @@ public class AnimationSprite : Component
         var dt = Time.FixedDeltaTime;
         if (time == 0f && zeroSteps > 0 && zeroPeriod == period && zeroDt == dt)
         {
-            AnimationClock.GetInstance().Schedule(this, version, synced + zeroSteps);
+            (clock ?? AnimationClock.GetInstance()).Schedule(this, version, synced + zeroSteps);
             return;
         }
         var t = time;
@@ -212,7 +217,7 @@ public class AnimationSprite : Component
             t += dt;
             if (t + StepSlack < period) continue;
             if (time == 0f) (zeroPeriod, zeroDt, zeroSteps, zeroSum) = (period, dt, k, t);
-            AnimationClock.GetInstance().Schedule(this, version, synced + k);
+            (clock ?? AnimationClock.GetInstance()).Schedule(this, version, synced + k);
             return;
         }
         // Slower than that (a speed near 0): the frame waits until the animation is changed.

@@ -93,7 +93,9 @@ public class EffectLife : Component
                 continue;
             }
             var f = from[i];
-            var p = Vector2.Lerp(new Vector2(f.X, f.Y), end, Easing.Evaluate(Ease.OutQuad, local / FlightTime));
+            // The out-quad ease written out: the general easing's switch is not inlined, and this runs for every spark in the air.
+            var t = local / FlightTime;
+            var p = Vector2.Lerp(new Vector2(f.X, f.Y), end, 1f - (1f - t) * (1f - t));
             point.Transform.LocalPosition = new Vector3(p, f.Z);
         }
         if (elapsed < lingerEnd) return;
