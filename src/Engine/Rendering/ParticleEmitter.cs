@@ -20,7 +20,7 @@ public sealed class ParticleEmitter : Renderer
     private int count;
     private float emitDebt;
     private float playTime;
-    private Random? random;
+    private SparkRandom? random;
 
     /// <summary>Particles per second while playing.</summary>
     public float Rate { get; set; } = 10;
@@ -122,7 +122,7 @@ public sealed class ParticleEmitter : Renderer
         var speedMin = SpeedMin;
         var speedWidth = SpeedMax - speedMin;
         var lifetime = Math.Max(0.0001f, Lifetime);
-        var random = this.random ??= new Random(Seed);
+        var random = this.random ??= new SparkRandom(Seed);
         var born = particles.AsSpan(count, amount);
         for (var i = 0; i < born.Length; i++)
         {
