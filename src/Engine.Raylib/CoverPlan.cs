@@ -77,19 +77,19 @@ internal sealed class CoverPlan
             ref readonly var cmd = ref commands[i];
             if (cmd.Kind != DrawCommandKind.Triangles || cmd.VertexCount == 0) continue;
             var drawn = vertices.Slice(cmd.FirstVertex, cmd.VertexCount);
-            var bounds = Bounds(drawn);
+            var bounds = RectF.Enclosing(drawn);
             var flat = FlatQuad.TryRead(drawn, out _);
             var bestArea = 0f;
             for (var c = firstCover; c < covers.Count; c++)
             {
                 var r = covers[c].Rect;
-                if (Inside(bounds, r))
+                if (r.Contains(bounds))
                 {
                     steps[i] = Step.Skip;
                     break;
                 }
                 if (!flat) continue;
-                var part = Intersect(bounds, r);
+                var part = bounds.Intersect(r);
                 var area = part.Width * part.Height;
                 if (area > bestArea && area >= MinCoverArea / 4)
                 {
@@ -157,30 +157,5 @@ internal sealed class CoverPlan
             hi = MathF.Min(hi, (last - slack) * size);
         }
         return (lo, hi);
-    }
-
-    private static RectF Bounds(ReadOnlySpan<DrawVertex> v)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (ref readonly var p in v)
-        {
-            x0 = MathF.Min(x0, p.Position.X);
-            y0 = MathF.Min(y0, p.Position.Y);
-            x1 = MathF.Max(x1, p.Position.X);
-            y1 = MathF.Max(y1, p.Position.Y);
-        }
-        return new RectF(x0, y0, x1 - x0, y1 - y0);
-    }
-
-    private static bool Inside(RectF inner, RectF outer) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var x = MathF.Max(a.X, b.X);
-        var y = MathF.Max(a.Y, b.Y);
-        var xMax = MathF.Min(a.XMax, b.XMax);
-        var yMax = MathF.Min(a.YMax, b.YMax);
-        return new RectF(x, y, MathF.Max(0, xMax - x), MathF.Max(0, yMax - y));
     }
 }

@@ -60,7 +60,7 @@ internal sealed class DrawOrder
         for (var c = start; c < end; c++)
         {
             ref readonly var cmd = ref commands[c];
-            bounds[c] = Bounds(vertices.Slice(cmd.FirstVertex, cmd.VertexCount));
+            bounds[c] = RectF.Enclosing(vertices.Slice(cmd.FirstVertex, cmd.VertexCount));
             next[c] = -1;
             // Walk back over the groups already formed, newest first; stop at the first one that shares
             // this command's texture and material, or at anything it overlaps, which it must stay above.
@@ -77,7 +77,7 @@ internal sealed class DrawOrder
                     break;
                 }
                 var overlaps = false;
-                for (var m = head; m >= 0 && !overlaps; m = next[m], looked++) overlaps = Overlap(bounds[m], bounds[c]);
+                for (var m = head; m >= 0 && !overlaps; m = next[m], looked++) overlaps = bounds[m].Overlaps(bounds[c]);
                 if (overlaps) break;
             }
             if (joined) continue;
@@ -91,20 +91,4 @@ internal sealed class DrawOrder
 
     private static bool Alike(in DrawCommand a, in DrawCommand b, Func<Material?, bool> plainMaterial) =>
         a.Texture == b.Texture && (a.Material == b.Material || (plainMaterial(a.Material) && plainMaterial(b.Material)));
-
-    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    private static RectF Bounds(ReadOnlySpan<DrawVertex> v)
-    {
-        if (v.IsEmpty) return default;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (ref readonly var p in v)
-        {
-            x0 = MathF.Min(x0, p.Position.X);
-            y0 = MathF.Min(y0, p.Position.Y);
-            x1 = MathF.Max(x1, p.Position.X);
-            y1 = MathF.Max(y1, p.Position.Y);
-        }
-        return new RectF(x0, y0, x1 - x0, y1 - y0);
-    }
 }

@@ -176,7 +176,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                         break;
                     case DrawCommandKind.PushClip:
                         batch.Flush();
-                        clips.Push(clips.Count == 0 ? cmd.Clip : Intersect(clips.Peek(), cmd.Clip));
+                        clips.Push(clips.Count == 0 ? cmd.Clip : clips.Peek().Intersect(cmd.Clip));
                         Scissor(clips.Peek());
                         break;
                     case DrawCommandKind.PopClip:
@@ -257,7 +257,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var solids = 0;
         for (var i = 0; i < count; i++)
         {
-            var inner = Intersect(shown[i], opaque);
+            var inner = shown[i].Intersect(opaque);
             if (inner.Width <= 0 || inner.Height <= 0)
             {
                 DrawPart(texture, quad, shown[i]);
@@ -354,15 +354,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var h = Math.Max(0, (int)MathF.Ceiling(r.YMax * k) - y);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(view.X + x, view.Y + y, w, h);
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var x = Math.Max(a.X, b.X);
-        var y = Math.Max(a.Y, b.Y);
-        var xMax = Math.Min(a.XMax, b.XMax);
-        var yMax = Math.Min(a.YMax, b.YMax);
-        return new RectF(x, y, Math.Max(0, xMax - x), Math.Max(0, yMax - y));
     }
 
     internal static RlColor ToRl(Color c) => new(

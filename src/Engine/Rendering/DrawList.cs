@@ -41,6 +41,37 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public float YMax => Y + Height;
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+
+    /// <summary>Whether <paramref name="inner"/> lies wholly inside this rectangle, edges included.</summary>
+    public bool Contains(RectF inner) => inner.X >= X && inner.Y >= Y && inner.XMax <= XMax && inner.YMax <= YMax;
+
+    /// <summary>Whether the two share any area (touching edges do not count).</summary>
+    public bool Overlaps(RectF other) => X < other.XMax && other.X < XMax && Y < other.YMax && other.Y < YMax;
+
+    /// <summary>The part both cover; zero-sized where they do not meet.</summary>
+    public RectF Intersect(RectF other)
+    {
+        var x = MathF.Max(X, other.X);
+        var y = MathF.Max(Y, other.Y);
+        var xMax = MathF.Min(XMax, other.XMax);
+        var yMax = MathF.Min(YMax, other.YMax);
+        return new RectF(x, y, MathF.Max(0, xMax - x), MathF.Max(0, yMax - y));
+    }
+
+    /// <summary>The smallest rectangle around the vertices' positions; empty for none.</summary>
+    public static RectF Enclosing(ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (vertices.IsEmpty) return default;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var p in vertices)
+        {
+            x0 = MathF.Min(x0, p.Position.X);
+            y0 = MathF.Min(y0, p.Position.Y);
+            x1 = MathF.Max(x1, p.Position.X);
+            y1 = MathF.Max(y1, p.Position.Y);
+        }
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
 }
 
 /// <summary>
