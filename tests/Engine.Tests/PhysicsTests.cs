@@ -244,8 +244,13 @@ public class PhysicsTests
         Assert.True(near > 50_000, "most cases should sit at the rim");
     }
 
-    [Fact]
-    public void Filter_groups_agree_with_testing_every_pair_while_objects_churn_and_change_tags()
+    // Everything moving each step, or a few among many standing still, the way a battle's crowd waits
+    // at its villages: then only the pairs of what moved are looked for, and a pair that should have
+    // begun or ended and was not looked for shows up here.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(15)]
+    public void Filter_groups_agree_with_testing_every_pair_while_objects_churn_and_change_tags(int oneInMoves)
     {
         var rt = new Runtime();
         rt.Physics.IgnoreTagPair("Monster", "Monster");
@@ -275,17 +280,22 @@ public class PhysicsTests
             foreach (var c in cols)
             {
                 var t = c.Transform;
-                // Most walk a little, a few jump across the map the way a pooled object comes back. On a
-                // quarter-unit lattice edges often line up exactly, which is where a sweep finds a pair twice or never.
-                var p = rng.Next(20) == 0
-                    ? new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 10 - 5, 0)
-                    : t.LocalPosition + new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, 0) * 0.6f;
-                t.LocalPosition = new Vector3(MathF.Round(p.X * 4) / 4, MathF.Round(p.Y * 4) / 4, 0);
+                if (rng.Next(oneInMoves) == 0)
+                {
+                    // Most walk a little, a few jump across the map the way a pooled object comes back. On a
+                    // quarter-unit lattice edges often line up exactly, which is where a sweep finds a pair twice or never.
+                    var p = rng.Next(20) == 0
+                        ? new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 10 - 5, 0)
+                        : t.LocalPosition + new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, 0) * 0.6f;
+                    t.LocalPosition = new Vector3(MathF.Round(p.X * 4) / 4, MathF.Round(p.Y * 4) / 4, 0);
+                }
                 switch (rng.Next(40))
                 {
                     case 0: c.GameObject.SetActive(!c.GameObject.ActiveSelf); break;
                     case 1: c.GameObject.Tag = tags[rng.Next(tags.Length)]; break;
                     case 2: c.Enabled = false; c.Enabled = true; break;
+                    case 3 when c is BoxCollider2D grown: grown.Size = new Vector2(grown.Size.Y, grown.Size.X + 0.25f); break;
+                    case 3 when c is CircleCollider2D grown: grown.Radius += 0.25f; break;
                 }
             }
             rt.Tick(0.02f);

@@ -33,6 +33,13 @@ public abstract class Collider2D : Component
     // The sweep list this collider sits in (its filter group plus one) and where, or -1 while it is in none.
     internal int SweepChain = -1;
     internal int SweepIndex = -1;
+    // Counts rebuilds of the world shape, so the physics can tell a shape that stood still from one that moved.
+    internal int ShapeStamp;
+    // The rebuild last written into the collider's sweep entry.
+    internal int SweptShape = -1;
+    // The physics step in which this collider last moved, joined or changed group; pairs of two colliders
+    // that did neither cannot have begun or ended.
+    internal int MovedStep = -1;
     // The filter group last looked up for this object's tag; kept so a crowded step compares a reference, not strings.
     internal string? GroupTag;
     internal int GroupValue = -1;
@@ -83,6 +90,7 @@ public abstract class Collider2D : Component
         var t = Transform;
         if (!shapeDirty && t.Version == shapeVersion) return;
         BuildWorldShape(t.LocalToWorld);
+        ShapeStamp++;
         shapeVersion = t.Version;
         shapeDirty = false;
     }

@@ -46,6 +46,17 @@ public sealed class PhysicsWorld
     private readonly List<string> filterTags = [];
     private bool[] ignoreMatrix = [];
 
+    // Colliders that moved, joined or changed group this step. When they are few, only their pairs are
+    // looked for: a pair of two that stood still is touching exactly when it touched last step. Villages,
+    // standing immortals and waiting strikes are most of a battle, and most steps move a tenth of it.
+    // (Places in the collider list, which nothing changes between the refresh and the search.)
+    private int[] moved = new int[32];
+    private int movedCount;
+    // Every pair is looked for anew: on the first step, after the ignored pairs changed, or when so much
+    // moved that one sweep of everything is cheaper than a search per collider.
+    private bool sweepAll = true;
+    private bool filterChanged = true;
+
     private TriggerEvent[] events = new TriggerEvent[64];
     private int eventCount;
     private int eventHead;
@@ -91,6 +102,9 @@ public sealed class PhysicsWorld
     {
         public SweepEntry[] Items = new SweepEntry[16];
         public int Count;
+        // The furthest right edge among the first i + 1 entries: it only grows along the list, so the
+        // entries that end left of a point are a prefix, found by halving.
+        public float[] ReachRight = new float[16];
         // Something left (disabled, moved to another group): entries need squeezing before the sweep.
         public bool Stale;
 
@@ -117,6 +131,7 @@ public sealed class PhysicsWorld
         if (ga < 0 || gb < 0) return;
         var n = filterTags.Count;
         ignoreMatrix[ga * n + gb] = ignoreMatrix[gb * n + ga] = ignore;
+        filterChanged = true;
     }
 
     private int FilterGroup(string tag, bool create)
@@ -189,6 +204,9 @@ public sealed class PhysicsWorld
             for (var k = old; k < chains; k++) lists[k] = new SweepList();
         }
         var tagEpoch = GameObject.TagEpoch;
+        var step = stamp;
+        movedCount = 0;
+        var movedLimit = colliders.Count / 4;
         // One pass over the colliders: each writes its new box straight into its entry, so a steady
         // crowd is touched once per step; only joining, leaving and changing groups moves entries.
         for (var i = 0; i < colliders.Count; i++)
@@ -200,23 +218,39 @@ public sealed class PhysicsWorld
             var chain = float.IsFinite(b.X) && float.IsFinite(b.Y) && float.IsFinite(b.Width) && float.IsFinite(b.Height)
                 ? GroupOf(c, tagEpoch) + 1
                 : -1;
+            var joined = false;
             if (chain != c.SweepChain)
             {
                 if (c.SweepChain >= 0) lists[c.SweepChain].Stale = true;
                 c.SweepChain = chain;
                 c.SweepIndex = -1;
+                c.MovedStep = step;
                 if (chain < 0) continue;
                 lists[chain].Add(c);
+                joined = true;
             }
             else if (chain < 0) continue;
             ref var e = ref lists[chain].Items[c.SweepIndex];
+            // A collider switched off and on again since the last step has a new id and no contacts.
+            if (!joined && c.SweptShape == c.ShapeStamp && e.Id == c.PhysicsId) continue;
             e.X0 = b.X;
             e.X1 = b.XMax;
             e.Y0 = b.Y;
             e.Y1 = b.YMax;
             e.AxisBox = c.IsAxisBox;
             e.Id = c.PhysicsId;
+            c.SweptShape = c.ShapeStamp;
+            c.MovedStep = step;
+            // Past a quarter of everything one sweep is cheaper, and the list is not needed.
+            if (movedCount < movedLimit)
+            {
+                if (movedCount == moved.Length) Array.Resize(ref moved, movedCount * 2);
+                moved[movedCount] = i;
+            }
+            movedCount++;
         }
+        sweepAll = filterChanged || movedCount > movedLimit;
+        filterChanged = false;
         for (var k = 0; k < lists.Length; k++)
         {
             var list = lists[k];
@@ -329,6 +363,13 @@ public sealed class PhysicsWorld
     private void FindPairs()
     {
         freshCount = 0;
+        if (sweepAll) SweepAll();
+        else FindPairsOfMoved();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SweepAll()
+    {
         var groups = filterTags.Count;
         var chains = groups + 1;
         for (var c1 = 0; c1 < chains; c1++)
@@ -340,6 +381,73 @@ public sealed class PhysicsWorld
                 if (c1 == c2) SweepWithin(lists[c1]);
                 else SweepAcross(lists[c1], lists[c2]);
             }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FindPairsOfMoved()
+    {
+        var groups = filterTags.Count;
+        var chains = groups + 1;
+        for (var k = 0; k < chains; k++)
+        {
+            var list = lists[k];
+            if (list.Count == 0) continue;
+            if (list.ReachRight.Length < list.Items.Length) list.ReachRight = new float[list.Items.Length];
+            var items = list.Items;
+            var reach = list.ReachRight;
+            var right = float.NegativeInfinity;
+            for (var i = 0; i < list.Count; i++)
+            {
+                right = MathF.Max(right, items[i].X1);
+                reach[i] = right;
+            }
+        }
+        for (var m = 0; m < movedCount; m++)
+        {
+            var c = colliders[moved[m]];
+            var c1 = c.SweepChain;
+            ref var e = ref lists[c1].Items[c.SweepIndex];
+            for (var c2 = 0; c2 < chains; c2++)
+            {
+                if (lists[c2].Count == 0 || (c1 > 0 && c2 > 0 && ignoreMatrix[(c1 - 1) * groups + c2 - 1])) continue;
+                PairsWith(ref e, lists[c2]);
+            }
+        }
+    }
+
+    /// <summary>Tests a moved entry against every entry of the list whose box overlaps its own, the same pairs a sweep finds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PairsWith(ref SweepEntry e, SweepList list)
+    {
+        var items = list.Items;
+        var reach = list.ReachRight;
+        // The entries that start at or left of this one's right edge: a prefix of the list.
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (items[mid].X0 <= e.X1) lo = mid + 1;
+            else hi = mid;
+        }
+        var end = lo;
+        // Skip the prefix that ends left of this one's left edge.
+        lo = 0;
+        hi = end;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (reach[mid] < e.X0) lo = mid + 1;
+            else hi = mid;
+        }
+        var step = stamp;
+        for (var j = lo; j < end; j++)
+        {
+            ref var o = ref items[j];
+            if (o.X1 < e.X0 || o.Y0 > e.Y1 || e.Y0 > o.Y1) continue;
+            // Two that both moved are tested once, from the one with the lower id; an entry never meets itself.
+            if (o.Id <= e.Id && o.Collider.MovedStep == step) continue;
+            TestPair(ref e, ref o);
         }
     }
 
@@ -425,8 +533,12 @@ public sealed class PhysicsWorld
         // Only the pairs that began or ended are put in key order (the order colliders registered), so
         // events keep a fixed order without sorting every contact of a crowded map each step.
         changeCount = 0;
+        // Without a full sweep only pairs with a side that moved were looked for; the rest stand as they were.
         for (var i = 0; i < contactCount; i++)
-            if (contacts[i].Seen != stamp) AddChange(contactKeys[i], ~i);
+        {
+            ref var c = ref contacts[i];
+            if (c.Seen != stamp && (sweepAll || c.A.MovedStep == stamp || c.B.MovedStep == stamp)) AddChange(contactKeys[i], ~i);
+        }
         for (var j = 0; j < freshCount; j++) AddChange(freshKeys[j], j);
         if (changeCount == 0) return;
         if (changeCount > 1) Array.Sort(changeKeys, changeRefs, 0, changeCount);
