@@ -23,22 +23,28 @@ public sealed class AtlasPreload
     private volatile bool abandoned;
     private TimeSpan uploading;
     private TimeSpan? firstUpload;
+    private TimeSpan lastUpload;
     private long pixels;
     private int uploaded;
 
     /// <summary>
-    /// Starts decoding every atlas texture of the bundle in <paramref name="bundleFolder"/>; null when
-    /// the folder holds no readable bundle: drawing then loads each texture when it is first used.
+    /// Starts decoding every atlas texture of the bundle in <paramref name="bundleFolder"/>, and makes
+    /// room for their uploads; null when the folder holds no readable bundle: drawing then loads each
+    /// texture when it is first used. Call it on the thread that will upload them (the GL thread).
     /// </summary>
     public static AtlasPreload? Start(string bundleFolder)
     {
-        var files = AtlasTextures(bundleFolder);
-        return files.Count == 0 ? null : new AtlasPreload(files);
+        var files = AtlasTextures(bundleFolder, out var textureBytes);
+        if (files.Count == 0) return null;
+        // The slack covers what the GL thread itself allocates from the same room while the window opens.
+        TextureHeap.Reserve(textureBytes + (8 << 20));
+        return new AtlasPreload(files);
     }
 
-    private static List<string> AtlasTextures(string bundleFolder)
+    private static List<string> AtlasTextures(string bundleFolder, out long textureBytes)
     {
         var files = new List<string>();
+        textureBytes = 0;
         try
         {
             using var bundle = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, "bundle.json")));
@@ -47,12 +53,18 @@ public sealed class AtlasPreload
                 if (asset.GetProperty("type").GetString() != "atlas") continue;
                 using var atlas = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, asset.GetProperty("file").GetString()!)));
                 var path = Path.Combine(bundleFolder, atlas.RootElement.GetProperty("texture").GetString()!);
-                if (File.Exists(path)) files.Add(path);
+                if (!File.Exists(path)) continue;
+                files.Add(path);
+                var root = atlas.RootElement;
+                if (root.TryGetProperty("width", out var w) && root.TryGetProperty("height", out var h) && w.TryGetInt32(out var width) && h.TryGetInt32(out var height)
+                    && width is > 0 and <= 16384 && height is > 0 and <= 16384)
+                    textureBytes += TextureHeap.ChainBytes(width, height);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
             // The bundle itself reports what is wrong with it when the game opens it.
+            textureBytes = 0;
             return [];
         }
         return files;
@@ -164,7 +176,8 @@ public sealed class AtlasPreload
     /// <summary>Counts a finished upload into the figures.</summary>
     internal void AddUpload(TimeSpan took, DecodedTexture texture)
     {
-        firstUpload ??= clock.Elapsed - took;
+        lastUpload = clock.Elapsed;
+        firstUpload ??= lastUpload - took;
         uploading += took;
         uploaded++;
         pixels += texture.Pixels.Length / 4;
@@ -173,21 +186,25 @@ public sealed class AtlasPreload
     /// <summary>Stops the workers after the file they are on.</summary>
     internal void Abandon() => abandoned = true;
 
-    /// <summary>The load's figures, once every file has been taken.</summary>
+    /// <summary>
+    /// The load's figures, once every file has been taken. The load ends with the last upload, which
+    /// may be well before the line is written: atlases uploaded before the renderer existed were
+    /// usable from then on.
+    /// </summary>
     internal string Summary()
     {
         var decodeMs = jobs.Max(j => j.DecodedAt).TotalMilliseconds;
         var loaded = uploaded == count ? $"{count}" : $"{uploaded} of {count}";
-        return $"atlases: {loaded} loaded in {clock.Elapsed.TotalMilliseconds:0} ms: read and decoded in {decodeMs:0} ms on worker threads, " +
+        return $"atlases: {loaded} loaded in {(uploaded == count ? lastUpload : clock.Elapsed).TotalMilliseconds:0} ms: read and decoded in {decodeMs:0} ms on worker threads, " +
             $"uploaded in {uploading.TotalMilliseconds:0} ms on the GL thread from {firstUpload.GetValueOrDefault().TotalMilliseconds:0} ms on ({pixels / 1e6:0.0} megapixels with the mipmaps the content builder made)";
     }
 
     /// <summary>One file: its bytes being read, then decoded by whichever thread gets to it first.</summary>
-    internal sealed class Job
+    internal sealed unsafe class Job
     {
         private readonly Lazy<DecodedTexture> texture;
 
-        private Task<byte[]>? reading;
+        private Task<MappedFile>? reading;
 
         public Job(string path, Stopwatch clock)
         {
@@ -196,8 +213,8 @@ public sealed class AtlasPreload
             {
                 try
                 {
-                    var bytes = Volatile.Read(ref reading) is { } r ? r.GetAwaiter().GetResult() : File.ReadAllBytes(path);
-                    return TextureFile.Decode(bytes);
+                    using var file = Volatile.Read(ref reading) is { } r ? r.GetAwaiter().GetResult() : MappedFile.Open(path);
+                    return TextureFile.Decode(file.Start, file.Length);
                 }
                 finally
                 {
@@ -206,24 +223,35 @@ public sealed class AtlasPreload
             }, LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
-        /// <summary>Reads the file on this thread, if nothing has yet.</summary>
+        /// <summary>Maps the file on this thread, if nothing has yet; its pages are read as the bands decode.</summary>
         public void ReadNow()
         {
-            Task<byte[]> read;
+            Task<MappedFile> read;
             try
             {
-                read = Task.FromResult(File.ReadAllBytes(Path));
+                read = Task.FromResult(MappedFile.Open(Path));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Kept for Result(), as a read on the pool would keep it.
-                read = Task.FromException<byte[]>(e);
+                read = Task.FromException<MappedFile>(e);
             }
-            Interlocked.CompareExchange(ref reading, read, null);
+            if (Interlocked.CompareExchange(ref reading, read, null) != null && read.IsCompletedSuccessfully) read.Result.Dispose();
         }
 
-        /// <summary>Starts reading the file in the background, if nothing has yet.</summary>
-        public void StartReading() => Interlocked.CompareExchange(ref reading, Task.Run(() => File.ReadAllBytes(Path)), null);
+        /// <summary>Maps and reads the file in the background, if nothing has yet.</summary>
+        public void StartReading()
+        {
+            if (Volatile.Read(ref reading) != null) return;
+            var read = Task.Run(() =>
+            {
+                var file = MappedFile.Open(Path);
+                file.Prefetch();
+                return file;
+            });
+            // Lost the race: the other read is the one the decoding uses.
+            if (Interlocked.CompareExchange(ref reading, read, null) != null) read.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
 
         public string Path { get; }
 

@@ -66,6 +66,7 @@ public sealed class TextureCache : IDisposable
         }
         if (!p.AllTaken) return;
         preload = null;
+        TextureHeap.Release();
         Debug.Log(p.Summary());
     }
 
@@ -92,6 +93,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>Uploads a decoded mip chain, filtered as every texture here is; null when GL refuses it.</summary>
     internal static unsafe RlTexture? UploadChain(DecodedTexture decoded)
     {
+        TextureHeap.Ready();
         var id = GlTextureUpload.Upload(decoded);
         if (id == 0)
         {
@@ -167,6 +169,7 @@ public sealed class TextureCache : IDisposable
     public void Dispose()
     {
         preload?.Abandon();
+        if (preload != null) TextureHeap.Release();
         preload = null;
         foreach (var t in loaded) UnloadTexture(t);
         loaded.Clear();

@@ -23,9 +23,16 @@ public static class TextureFile
     /// Decodes the file's first <paramref name="levels"/> levels (all of them when null);
     /// <see cref="InvalidDataException"/> says what is wrong with a damaged file.
     /// </summary>
-    public static DecodedTexture Decode(byte[] file, int? levels = null)
+    public static unsafe DecodedTexture Decode(byte[] file, int? levels = null)
     {
-        var data = file.AsSpan();
+        fixed (byte* bytes = file) return Decode(bytes, file.Length, levels);
+    }
+
+    /// <summary>Decodes a file's bytes where they lie, a mapped file's pages for one: nothing is copied first.</summary>
+    internal static unsafe DecodedTexture Decode(byte* file, long fileLength, int? levels = null)
+    {
+        if (fileLength > int.MaxValue) throw new InvalidDataException($"{fileLength} bytes, too large for a texture file");
+        var data = new ReadOnlySpan<byte>(file, (int)fileLength);
         if (!IsTextureFile(data)) throw new InvalidDataException("not a texture file (it does not start with TWTX)");
         var p = 4;
         uint Next(ReadOnlySpan<byte> d)
@@ -83,7 +90,8 @@ public static class TextureFile
         var pixels = GC.AllocateUninitializedArray<byte>(checked((int)pixelBytes));
         try
         {
-            Parallel.For(0, bands.Count, i => DecodeBand(file, pixels, bands[i]));
+            var at = (nint)file;
+            Parallel.For(0, bands.Count, i => DecodeBand((byte*)at, pixels, bands[i]));
         }
         catch (AggregateException e) when (e.InnerExceptions[0] is InvalidDataException first)
         {
@@ -92,9 +100,9 @@ public static class TextureFile
         return new DecodedTexture((int)width, (int)height, wanted, pixels);
     }
 
-    private static void DecodeBand(byte[] file, byte[] pixels, Band band)
+    private static unsafe void DecodeBand(byte* file, byte[] pixels, Band band)
     {
-        var source = file.AsSpan((int)band.FileOffset, (int)band.FileLength);
+        var source = new ReadOnlySpan<byte>(file + band.FileOffset, (int)band.FileLength);
         var target = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan((int)band.PixelOffset, band.Width * band.Rows * 4));
         try
         {
@@ -155,7 +163,9 @@ public static class TextureFile
                 else if (op < 0xFE)
                 {
                     var run = Math.Min((int)(op & 0x3F) + 1, (int)(oEnd - o));
-                    new Span<uint>(o, run).Fill(px);
+                    // Not Span.Fill: its shared code is jitted unoptimised at first, and the first
+                    // atlases decode before the runtime has had time to optimise it.
+                    for (var k = 0; k < run; k++) o[k] = px;
                     o += run;
                     index[Hash(px)] = px;
                     continue;

@@ -33,16 +33,20 @@ public class AtlasPreloadTests
     public void Each_file_decodes_or_keeps_its_own_fault_for_the_GL_thread()
     {
         using var folder = new TempFolder();
-        var dir = Bundle(folder, "Good", "Damaged");
+        var dir = Bundle(folder, "Good", "Damaged", "Empty");
         folder.WriteBytes("atlas/Good.tex", OnePixelTexture());
         folder.WriteBytes("atlas/Damaged.tex", [.. OnePixelTexture().Take(30)]);
+        // Files are mapped, and an empty one cannot be: it must fail as a damaged file does.
+        folder.WriteBytes("atlas/Empty.tex", []);
 
         var preload = AtlasPreload.Start(dir)!;
         var damaged = preload.Take(Path.Combine(dir, "Damaged.tex"))!;
+        var empty = preload.Take(Path.Combine(dir, "Empty.tex"))!;
         var good = preload.Take(Path.Combine(dir, "Good.tex"))!;
 
         Assert.Equal(new byte[] { 10, 20, 30, 200 }, good.Result().Pixels);
         Assert.Throws<InvalidDataException>(damaged.Result);
+        Assert.Throws<InvalidDataException>(empty.Result);
         Assert.True(preload.AllTaken);
     }
 
