@@ -117,6 +117,32 @@ public sealed class ArmageddonDragTests : ArmageddonTestBase
         Assert.True(immortal.isDog);
     }
 
+    [Theory]
+    [InlineData(SecretArea)]
+    [InlineData(Elixir)]
+    [InlineData(BeastTide)]
+    public void While_dragged_the_area_draws_over_the_crowd_and_the_card_picture_leaves_the_landing_point_in_sight(int card)
+    {
+        var immortal = Spawn(Kind, new Vector2(-2, 0));
+        ShowRow((card, 1));
+        Press(ButtonAt(0));
+        var show = Cards.armageddonShow!;
+        MoveTo(Screen(new Vector2(-2, 0)));
+
+        var area = show.RangeRect!.GameObject.ActiveSelf ? show.RangeRect : show.RangeCircle!;
+        var figure = immortal.GameObject.GetComponentsInChildren<SpriteRenderer>().Max(r => r.SortingLayerValue);
+        Assert.True(area.SortingLayerValue > figure);
+        var picture = show.BG!;
+        Assert.True(picture.GameObject.ActiveInHierarchy);
+        var half = picture.Sprite!.WorldSize * 0.5f * picture.Transform.LossyScale.X;
+        var off = picture.Transform.Position - show.Transform.Position;
+        Assert.True(MathF.Abs(off.X) > half.X || MathF.Abs(off.Y) > half.Y, "the picture covers the point the card lands on");
+
+        // Placed, the area lies on the ground again, under the crowd.
+        Release(Screen(new Vector2(-2, 0)));
+        Assert.True(area.SortingLayerValue < figure);
+    }
+
     [Fact]
     public void A_bullet_time_card_outlines_the_map_over_the_map_and_not_over_the_panel()
     {

@@ -18,10 +18,11 @@ public sealed class StageSaveTests : RoundTestBase
     }
 
     [Fact]
-    public void A_battle_saved_to_the_file_and_continued_fires_exactly_when_an_unbroken_one_does()
+    public void A_battle_saved_to_the_file_and_continued_fires_exactly_when_an_unbroken_one_does_and_repeats_no_tip()
     {
         Stage(20001, 3, [], 0, 30001);
-        Stage(20002, 1, [4], 0, 30002);
+        // Its tip is due from the start, so both battles show it before the save and the continued one must not again.
+        Stage(20002, 1, [4], 555, 30002);
         Entry(30001, 0, 1.3f, 1);
         Entry(30002, 0, 0.7f, 2);
 
@@ -50,5 +51,6 @@ public sealed class StageSaveTests : RoundTestBase
 
         Assert.Contains(unbroken, f => f % 10 == 2);
         Assert.Equal(unbroken, first.Concat(rest));
+        Assert.Equal([555, 555], Tips);
     }
 }

@@ -69,6 +69,32 @@ public sealed class TitleTests : TitleScreensTestBase
     }
 
     [Fact]
+    public void A_save_with_a_cleared_level_but_no_recorded_list_unlock_shows_the_level_list_open()
+    {
+        // The veteran save CI walks the hub with is of this shape: levels cleared and open, the list's unlock never written.
+        PlayerMgr.GetInstance().IsNewGame = false;
+        var player = PlayerMgr.GetInstance().Dataplayer;
+        player.ListUnLockBtn = [(int)UNLOCKBTNTYPE.UNLOCKBTNTYPE_PRACTICE];
+        player.ListGamelevelData =
+        [
+            new GamelevelData { ConfigId = 10001, isUnlock = true, IsClearance = true },
+            new GamelevelData { ConfigId = 10002, isUnlock = true },
+        ];
+        var title = Title();
+        Assert.False(Shown(title.Transform, "BtnNewWordlock"));
+        Press(title, "BtnNewWord");
+        Frames(3);
+        Assert.NotNull(UI.GetPanel<UIGameLevelPanel>(CommonPath.UIGameLevelPanel));
+
+        // Nothing cleared yet: the list stays behind its cover.
+        UI.HidePanel(CommonPath.UIGameLevelPanel);
+        UI.HidePanel(CommonPath.UIGameStar);
+        player.ListGamelevelData[0].IsClearance = false;
+        title = Title();
+        Assert.True(Shown(title.Transform, "BtnNewWordlock"));
+    }
+
+    [Fact]
     public void A_click_storm_on_the_title_buttons_opens_each_screen_once_and_starts_nothing()
     {
         PlayerMgr.GetInstance().IsNewGame = false;

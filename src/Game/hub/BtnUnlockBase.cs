@@ -31,6 +31,15 @@ public class BtnUnlockBase : Component
     private void Refresh()
     {
         if (IsDestroyed) return;
-        GameObject.SetActive(!PlayerMgr.GetInstance().Dataplayer.ListUnLockBtn.Contains((int)UnlockType));
+        GameObject.SetActive(!IsUnlocked(PlayerMgr.GetInstance().Dataplayer, UnlockType));
     }
+
+    /// <summary>
+    /// Whether <paramref name="type"/> is open for <paramref name="player"/>. A save that has cleared a level
+    /// but never recorded the level list's unlock (an older or hand-made one) still has levels to choose,
+    /// so its cleared levels open the list as the unlock would have.
+    /// </summary>
+    public static bool IsUnlocked(PlayerData player, UNLOCKBTNTYPE type) =>
+        player.ListUnLockBtn.Contains((int)type)
+        || type == UNLOCKBTNTYPE.UNLOCKBTNTYPE_GAMELEVEL && player.ListGamelevelData.Exists(static l => l.IsClearance);
 }

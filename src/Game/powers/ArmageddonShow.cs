@@ -17,6 +17,14 @@ public class ArmageddonShow : Component
     private const float TipDelay = 0.5f;
     private const float ElixirPeriod = 0.1f;
 
+    /// <summary>While dragged the area draws over the crowd, or a crowd standing on it hides where it will land.</summary>
+    public const string DragLayer = "Effect";
+
+    /// <summary>The card's picture while dragged: shrunk and up to the right of the pointer, as a badge beside
+    /// the area instead of a card over its middle, so the point the card lands on stays in sight.</summary>
+    public const float DragPictureScale = 0.45f;
+    public static readonly Vector3 DragPictureOffset = new(0.75f, 0.95f, 0f);
+
     public SpriteRenderer? BG;
     public SpriteRenderer? icon;
     public SpriteRenderer? RangeCircle;
@@ -55,6 +63,9 @@ public class ArmageddonShow : Component
     private BoxCollider2D? rectCollider;
     private bool found;
     private bool fillRemembered;
+    // The area's parts and the layers their template lays them on, for putting them back once the card is placed.
+    private readonly List<(SpriteRenderer Part, string Layer)> areaLayers = [];
+    private Vector3 pictureRest;
     private bool listening;
     private int elixirRun;
     private readonly Action updata;
@@ -157,8 +168,10 @@ public class ArmageddonShow : Component
         {
             BG.Sprite = atlas.GetSprite(CommonPath.SaArmageddonIcon, "bg_" + image);
             BG.Enabled = true;
-            BG.Transform.LocalScale = Vector3.One;
+            BG.Transform.LocalScale = new Vector3(DragPictureScale, DragPictureScale, 1f);
+            BG.Transform.LocalPosition = pictureRest + DragPictureOffset;
         }
+        AreaOnTop(true);
         Shown(RangeCircle, false);
         Shown(RangeRect, false);
         Shown(Skill, false);
@@ -248,7 +261,9 @@ public class ArmageddonShow : Component
         {
             Shown(BG, false);
             BG.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            BG.Transform.LocalPosition = pictureRest;
         }
+        AreaOnTop(false);
         if (Mode != (int)SKILL_MODE.SKILL_ANIMALTIDE || Beasts == null || startpoint == null || endpoint == null) return;
         Shown(Beast, false);
         Beasts.Position = startpoint.Position with { Z = 0f };
@@ -463,6 +478,17 @@ public class ArmageddonShow : Component
         circleCollider = RangeCircle?.GetComponent<CircleCollider2D>();
         skillCollider = Skill?.GetComponent<CircleCollider2D>();
         rectCollider = RangeRect?.GetComponent<BoxCollider2D>();
+        pictureRest = BG?.Transform.LocalPosition ?? Vector3.Zero;
+        foreach (var part in (SpriteRenderer?[])[RangeCircle, RangeRect, Skill])
+            if (part != null) areaLayers.Add((part, part.SortingLayerName));
+        if (Beast != null)
+            foreach (var ghost in Beast.GameObject.GetComponentsInChildren<SpriteRenderer>(true)) areaLayers.Add((ghost, ghost.SortingLayerName));
+    }
+
+    /// <summary>Lifts the area's parts onto <see cref="DragLayer"/> while dragged, or lays them back on their own layers.</summary>
+    private void AreaOnTop(bool onTop)
+    {
+        foreach (var (part, layer) in areaLayers) part.SortingLayerName = onTop ? DragLayer : layer;
     }
 
     private SpriteRenderer? Part(string path) => Transform.Find(path)?.GameObject.GetComponent<SpriteRenderer>();

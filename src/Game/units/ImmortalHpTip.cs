@@ -4,7 +4,11 @@ using Tianwei.Engine;
 
 namespace Tianwei.Game;
 
-/// <summary>A floating damage ("- n", red) or healing ("+ n", green) number that rises for 0.5 s and goes back to its pool.</summary>
+/// <summary>
+/// A floating damage ("- n", red) or healing ("+ n", green) number that rises for 0.5 s and goes back to its pool.
+/// Ink copies of the number under it, a hair off in each direction (the template's "Outline" children), give it
+/// the outline that keeps it readable over pale ground, robes and glows alike.
+/// </summary>
 public class ImmortalHpTip : Component
 {
     private const float RiseTo = 4f;
@@ -19,13 +23,22 @@ public class ImmortalHpTip : Component
 
     public WorldText? mesh;
 
+    /// <summary>The ink copies drawn under <see cref="mesh"/>; they carry its text and never its colour.</summary>
+    public List<WorldText> outlines = [];
+
     private float startY;
     private float elapsed;
     private bool rising;
     private Vector3 templateScale = Vector3.One;
 
     // The pool re-parents with the world scale kept, so the template's own size is remembered here.
-    protected override void Awake() => templateScale = Transform.LocalScale;
+    protected override void Awake()
+    {
+        templateScale = Transform.LocalScale;
+        foreach (var child in Transform.Children)
+            if (child.GameObject.Name.StartsWith("Outline", StringComparison.Ordinal) && child.GameObject.GetComponent<WorldText>() is { } ink)
+                outlines.Add(ink);
+    }
 
     public void InitData(float hp, bool isadd)
     {
@@ -36,6 +49,7 @@ public class ImmortalHpTip : Component
         {
             mesh.Text = isadd ? TextOf(plusTexts, "+ ", hp) : TextOf(minusTexts, "- ", MathF.Abs(hp));
             mesh.Color = isadd ? Healing : Damage;
+            foreach (var ink in outlines) ink.Text = mesh.Text;
         }
         startY = Transform.LocalPosition.Y;
         elapsed = 0f;
