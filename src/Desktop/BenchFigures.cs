@@ -14,7 +14,7 @@ internal sealed class BenchFigures
     private long allocatedAtStart = -1, drawBytes;
     private int[] collectionsAtStart = [];
     private TimeSpan cpuAtStart;
-    private int triangles, switches, commands, flushes, covers, skipped, trimmed, banded;
+    private int triangles, switches, commands, flushes, covers, skipped, trimmed, banded, backdrop;
     private readonly List<string> rows = [];
     private long lastAllocated = -1;
 
@@ -43,6 +43,7 @@ internal sealed class BenchFigures
         skipped = renderer.LastSkipped;
         trimmed = renderer.LastTrimmed;
         banded = renderer.LastBanded;
+        backdrop = renderer.LastBackdrop;
     }
 
     /// <summary>
@@ -55,14 +56,14 @@ internal sealed class BenchFigures
         var since = lastAllocated < 0 ? 0 : allocated - lastAllocated;
         lastAllocated = allocated;
         rows.Add(string.Create(CultureInfo.InvariantCulture,
-            $"{battleFrame},{frame.TotalMilliseconds:F3},{updatePart.TotalMilliseconds:F3},{buildPart.TotalMilliseconds:F3},{submitPart.TotalMilliseconds:F3},{presentPart.TotalMilliseconds:F3},{(tapped ? 1 : 0)},{renderer.LastCommands},{renderer.LastTriangles},{renderer.LastTextureSwitches},{renderer.LastFlushes},{renderer.Glyphs.GlyphCount},{GC.CollectionCount(0)},{GC.CollectionCount(2)},{drawAllocated},{since}"));
+            $"{battleFrame},{frame.TotalMilliseconds:F3},{updatePart.TotalMilliseconds:F3},{buildPart.TotalMilliseconds:F3},{submitPart.TotalMilliseconds:F3},{presentPart.TotalMilliseconds:F3},{(tapped ? 1 : 0)},{renderer.LastCommands},{renderer.LastTriangles},{renderer.LastTextureSwitches},{renderer.LastFlushes},{renderer.LastBackdrop},{renderer.Glyphs.GlyphCount},{GC.CollectionCount(0)},{GC.CollectionCount(2)},{drawAllocated},{since}"));
     }
 
     /// <summary>Writes the per-frame lines as a table with a header.</summary>
     public void WriteFrames(string path)
     {
         using var writer = new StreamWriter(path);
-        writer.WriteLine("frame,total,update,build,submit,present,tap,commands,triangles,switches,flushes,glyphs,young,full,drawbytes,bytes");
+        writer.WriteLine("frame,total,update,build,submit,present,tap,commands,triangles,switches,flushes,backdrop,glyphs,young,full,drawbytes,bytes");
         foreach (var row in rows) writer.WriteLine(row);
     }
 
@@ -90,7 +91,7 @@ internal sealed class BenchFigures
         var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / total.Count;
         text.Append(inv, $"processor time {cpu:F1} ms a frame over all threads (the software rasteriser's included)\n");
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)total.Count;
-        text.Append(inv, $"{immortals} immortals at the end; last frame {commands} commands, {triangles} triangles, {switches} texture switches, {flushes} flushes, {covers} opaque covers hiding {skipped} commands and parts of {trimmed}, {banded} sprites drawn only where they show; {allocated:F0} bytes allocated per frame, {drawBytes / (double)Math.Max(1, total.Count - 1):F0} of them drawing\n");
+        text.Append(inv, $"{immortals} immortals at the end; last frame {commands} commands, {triangles} triangles, {switches} texture switches, {flushes} flushes, {covers} opaque covers hiding {skipped} commands and parts of {trimmed}, {banded} sprites drawn only where they show, {backdrop} copied from the backdrop picture; {allocated:F0} bytes allocated per frame, {drawBytes / (double)Math.Max(1, total.Count - 1):F0} of them drawing\n");
         text.Append(inv, $"garbage collections during the run: {GC.CollectionCount(0) - collectionsAtStart[0]} young, {GC.CollectionCount(1) - collectionsAtStart[1]} middle, {GC.CollectionCount(2) - collectionsAtStart[2]} full");
         return text.ToString();
     }

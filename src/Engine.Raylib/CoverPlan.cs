@@ -34,12 +34,13 @@ internal sealed class CoverPlan
     public RectF HiddenOf(int command) => hidden[command];
 
     /// <summary>
-    /// Plans <paramref name="list"/> for a target of <paramref name="scale"/> pixels per canvas pixel.
+    /// Plans the first <paramref name="count"/> commands of <paramref name="list"/> as if nothing came
+    /// after them, for a target of <paramref name="scale"/> pixels per canvas pixel.
     /// <paramref name="isPlain"/> tells whether a material draws as plain texturing, the only kind a cover may use.
     /// </summary>
-    public void Plan(DrawList list, float scale, TextureAlpha opacity, Func<Material?, bool> isPlain)
+    public void Plan(DrawList list, int count, float scale, TextureAlpha opacity, Func<Material?, bool> isPlain)
     {
-        var commands = list.Commands;
+        var commands = list.Commands[..count];
         var vertices = list.Vertices;
         if (steps.Length < commands.Length)
         {

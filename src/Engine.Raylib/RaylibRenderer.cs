@@ -13,6 +13,8 @@ namespace Tianwei.Engine.Raylib;
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
 
     private readonly RaylibWindow window;
     private readonly CanvasBatch batch = new();
@@ -28,6 +30,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly TextureAlpha opacity = new();
     private readonly float[] uniformScratch = new float[MaterialShaders.MaxUniforms];
     private readonly Func<Material?, bool> isPlain;
+    private readonly SteadyBackdrop backdrop;
+    private RenderTexture2D? backdropPicture;
 
     public TextureCache Textures { get; } = new();
     public MaterialShaders Shaders { get; }
@@ -50,6 +54,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public int LastSkipped { get; private set; }
     public int LastTrimmed { get; private set; }
 
+    /// <summary>Leading commands of the last frame copied from the backdrop picture instead of drawn.</summary>
+    public int LastBackdrop { get; private set; }
+
     /// <summary>Sprites of the last frame drawn only over the bands of them that show.</summary>
     public int LastBanded { get; private set; }
 
@@ -63,6 +70,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         FrameSource = frameSource;
         Shaders = new MaterialShaders();
         isPlain = IsPlain;
+        backdrop = new SteadyBackdrop((material, values) => Shaders.TryResolve(material, values, out var program) ? program : -1);
     }
 
     public void Render(Runtime runtime) => Draw(FrameSource(runtime));
@@ -77,7 +85,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var view = window.ViewRect;
         if (view.X != 0 || view.Y != 0 || view.Width != GetRenderWidth() || view.Height != GetRenderHeight())
             ClearBackground(RlColor.Black);
-        try { Draw(list, view); }
+        try { Draw(list, view, window: true); }
         finally
         {
             // raylib's own drawing (and the next frame's bars) expect the whole window again.
@@ -105,24 +113,18 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         window.SaveCanvas(path);
     }
 
-    /// <summary>Draws into <paramref name="view"/> of the bound framebuffer, given in GL pixels (origin bottom-left).</summary>
-    private void Draw(DrawList list, (int X, int Y, int Width, int Height) view)
+    /// <summary>
+    /// Draws into <paramref name="view"/> of the bound framebuffer, given in GL pixels (origin
+    /// bottom-left). With <paramref name="window"/> the leading sprites that hold still come from the
+    /// backdrop picture when there is one.
+    /// </summary>
+    private void Draw(DrawList list, (int X, int Y, int Width, int Height) view, bool window = false)
     {
         batch.ResetCounters();
         LastCommands = list.CommandCount;
+        LastBackdrop = 0;
         this.view = view;
         viewScale = view.Width / DesktopLetterbox.CanvasWidth;
-        Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
-        // Vertices stay in canvas pixels whatever the target's size: the projection does the scaling.
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, DesktopLetterbox.CanvasWidth, DesktopLetterbox.CanvasHeight, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
-        ClearBackground(ToRl(Background));
-        Rlgl.DisableScissorTest();
         // Flipped sprites wind their triangles the other way; nothing here is a closed mesh.
         Rlgl.DisableBackfaceCulling();
         // Plain alpha blending would also blend the canvas's own alpha below 1 under every translucent
@@ -131,63 +133,27 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
-            var vertices = list.Vertices;
             var commands = list.Commands;
             for (var i = 0; i < commands.Length; i++)
                 if (commands[i].Kind == DrawCommandKind.Text) Glyphs.Prepare(in commands[i], viewScale);
             opacity.BeginFrame();
             opacity.Hold = Textures.Preloading;
-            plan.Plan(list, viewScale, opacity, isPlain);
+            var use = window ? backdrop.Plan(list, view.Width, view.Height) : SteadyBackdrop.Use.None;
+            drawOrder.Plan(list, isPlain);
+            var from = 0;
+            if (use == SteadyBackdrop.Use.Make && MakeBackdrop(list, view.Width, view.Height)) use = SteadyBackdrop.Use.Keep;
+            if (use == SteadyBackdrop.Use.Keep && backdropPicture is { } picture)
+            {
+                Target(view, clear: false);
+                CopyBackdrop(picture, view);
+                from = backdrop.Length;
+                LastBackdrop = from;
+            }
+            else Target(view, clear: true);
+            plan.Plan(list, commands.Length, viewScale, opacity, isPlain);
             LastCovers = plan.CoverCount;
             LastSkipped = LastTrimmed = LastBanded = 0;
-            drawOrder.Plan(list, isPlain);
-            var order = drawOrder.Order;
-            for (var at = 0; at < commands.Length; at++)
-            {
-                var i = order[at];
-                ref readonly var cmd = ref commands[i];
-                switch (cmd.Kind)
-                {
-                    case DrawCommandKind.Triangles:
-                        var drawn = vertices.Slice(cmd.FirstVertex, cmd.VertexCount);
-                        switch (plan.StepOf(i))
-                        {
-                            case CoverPlan.Step.Skip:
-                                LastSkipped++;
-                                break;
-                            case CoverPlan.Step.Cover when FlatQuad.TryRead(drawn, out var quad):
-                                UseMaterial(cmd.Material);
-                                DrawCover(Textures.Resolve(cmd.Texture), quad, plan.OpaqueOf(i), plan.HiddenOf(i));
-                                break;
-                            case CoverPlan.Step.Draw when plan.HiddenOf(i).Width > 0 && FlatQuad.TryRead(drawn, out var quad):
-                                LastTrimmed++;
-                                UseMaterial(cmd.Material);
-                                DrawAround(Textures.Resolve(cmd.Texture), quad, quad.Rect, plan.HiddenOf(i));
-                                break;
-                            default:
-                                UseMaterial(cmd.Material);
-                                DrawShown(Textures.Resolve(cmd.Texture), cmd.Texture, cmd.Material, drawn);
-                                break;
-                        }
-                        break;
-                    case DrawCommandKind.Text:
-                        UseMaterial(null);
-                        Glyphs.Draw(in cmd, batch, viewScale);
-                        break;
-                    case DrawCommandKind.PushClip:
-                        batch.Flush();
-                        clips.Push(clips.Count == 0 ? cmd.Clip : clips.Peek().Intersect(cmd.Clip));
-                        Scissor(clips.Peek());
-                        break;
-                    case DrawCommandKind.PopClip:
-                        if (clips.Count == 0) break;
-                        batch.Flush();
-                        clips.Pop();
-                        if (clips.Count > 0) Scissor(clips.Peek());
-                        else Rlgl.DisableScissorTest();
-                        break;
-                }
-            }
+            DrawRange(list, from, commands.Length);
         }
         finally
         {
@@ -202,6 +168,128 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.EnableBackfaceCulling();
         }
     }
+
+    /// <summary>Points drawing at <paramref name="view"/> of the bound framebuffer, canvas pixels onto its pixels.</summary>
+    private void Target((int X, int Y, int Width, int Height) view, bool clear)
+    {
+        Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
+        // Vertices stay in canvas pixels whatever the target's size: the projection does the scaling.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, DesktopLetterbox.CanvasWidth, DesktopLetterbox.CanvasHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        if (!clear) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
+        ClearBackground(ToRl(Background));
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Draws the commands of the list whose index lies in [first, end), in the planned order.</summary>
+    private void DrawRange(DrawList list, int first, int end)
+    {
+        var vertices = list.Vertices;
+        var commands = list.Commands;
+        var order = drawOrder.Order;
+        for (var at = 0; at < commands.Length; at++)
+        {
+            var i = order[at];
+            if (i < first || i >= end) continue;
+            ref readonly var cmd = ref commands[i];
+            switch (cmd.Kind)
+            {
+                case DrawCommandKind.Triangles:
+                    var drawn = vertices.Slice(cmd.FirstVertex, cmd.VertexCount);
+                    switch (plan.StepOf(i))
+                    {
+                        case CoverPlan.Step.Skip:
+                            LastSkipped++;
+                            break;
+                        case CoverPlan.Step.Cover when FlatQuad.TryRead(drawn, out var quad):
+                            UseMaterial(cmd.Material);
+                            DrawCover(Textures.Resolve(cmd.Texture), quad, plan.OpaqueOf(i), plan.HiddenOf(i));
+                            break;
+                        case CoverPlan.Step.Draw when plan.HiddenOf(i).Width > 0 && FlatQuad.TryRead(drawn, out var quad):
+                            LastTrimmed++;
+                            UseMaterial(cmd.Material);
+                            DrawAround(Textures.Resolve(cmd.Texture), quad, quad.Rect, plan.HiddenOf(i));
+                            break;
+                        default:
+                            UseMaterial(cmd.Material);
+                            DrawShown(Textures.Resolve(cmd.Texture), cmd.Texture, cmd.Material, drawn);
+                            break;
+                    }
+                    break;
+                case DrawCommandKind.Text:
+                    UseMaterial(null);
+                    Glyphs.Draw(in cmd, batch, viewScale);
+                    break;
+                case DrawCommandKind.PushClip:
+                    batch.Flush();
+                    clips.Push(clips.Count == 0 ? cmd.Clip : clips.Peek().Intersect(cmd.Clip));
+                    Scissor(clips.Peek());
+                    break;
+                case DrawCommandKind.PopClip:
+                    if (clips.Count == 0) break;
+                    batch.Flush();
+                    clips.Pop();
+                    if (clips.Count > 0) Scissor(clips.Peek());
+                    else Rlgl.DisableScissorTest();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws the backdrop's commands alone into its picture, planned as if nothing came after them: a
+    /// later cover may hide part of them this frame and not the next. False when no picture can be made.
+    /// </summary>
+    private bool MakeBackdrop(DrawList list, int width, int height)
+    {
+        if (backdropPicture is { } old && (old.Texture.Width != width || old.Texture.Height != height))
+        {
+            UnloadRenderTexture(old);
+            backdropPicture = null;
+        }
+        if (backdropPicture == null)
+        {
+            var made = LoadRenderTexture(width, height);
+            if (!IsRenderTextureValid(made))
+            {
+                backdrop.Forget();
+                return false;
+            }
+            backdropPicture = made;
+        }
+        batch.Flush();
+        Rlgl.EnableFramebuffer(backdropPicture.Value.Id);
+        try
+        {
+            Target((0, 0, width, height), clear: true);
+            plan.Plan(list, backdrop.Length, viewScale, opacity, isPlain);
+            DrawRange(list, 0, backdrop.Length);
+            UseMaterial(null);
+            batch.Flush();
+        }
+        finally { Rlgl.DisableFramebuffer(); }
+        return true;
+    }
+
+    /// <summary>Copies the backdrop picture into <paramref name="view"/> of the window's back buffer.</summary>
+    private void CopyBackdrop(RenderTexture2D picture, (int X, int Y, int Width, int Height) view)
+    {
+        batch.Flush();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        // The same pixels, so the nearest texel is the exact one.
+        BlitFramebuffer(0, 0, view.Width, view.Height, view.X, view.Y, view.X + view.Width, view.Y + view.Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    // raylib's blit takes the GL corners (x0, y0, x1, y1) under the names of sizes; the binding lacks its arguments.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     /// <summary>
     /// Draws a command's triangles, each upright sprite quad of a good size only over the bands of it
@@ -362,6 +450,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        if (backdropPicture is { } picture) UnloadRenderTexture(picture);
+        backdropPicture = null;
         Shaders.Dispose();
         Textures.Dispose();
     }
