@@ -259,9 +259,13 @@ public class PhysicsTests
         string[] tags = ["Monster", "Monster", "Monster", "Village", "Untagged"];
         var cols = new List<Collider2D>();
         var sets = new List<PairSet>();
+        // Some colliders ride on a parent that moves (turning as well), and only the parent is told.
+        var carriers = new Transform[3];
+        for (var k = 0; k < carriers.Length; k++) carriers[k] = new GameObject("carrier" + k).Transform;
         for (var i = 0; i < 200; i++)
         {
             var go = new GameObject("c" + i) { Tag = tags[i % tags.Length] };
+            if (i % 10 == 9) go.Transform.SetParent(carriers[i / 10 % carriers.Length], worldPositionStays: false);
             go.Transform.LocalPosition = new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 10 - 5, 0);
             Collider2D c = i % 2 == 0 ? go.AddComponent<BoxCollider2D>() : go.AddComponent<CircleCollider2D>();
             if (c is BoxCollider2D bc) bc.Size = new Vector2(0.5f * (1 + rng.Next(3)), 0.5f * (1 + rng.Next(5)));
@@ -277,6 +281,9 @@ public class PhysicsTests
 
         for (var step = 0; step < 40; step++)
         {
+            var carrier = carriers[step % carriers.Length];
+            carrier.LocalPosition += new Vector3(0.5f, -0.25f, 0);
+            carrier.LocalEulerZ = step * 3;
             foreach (var c in cols)
             {
                 var t = c.Transform;
@@ -292,7 +299,8 @@ public class PhysicsTests
                 switch (rng.Next(40))
                 {
                     case 0: c.GameObject.SetActive(!c.GameObject.ActiveSelf); break;
-                    case 1: c.GameObject.Tag = tags[rng.Next(tags.Length)]; break;
+                    // A new tag can move any collider to another group; most steps change none.
+                    case 1 when step % 4 == 0: c.GameObject.Tag = tags[rng.Next(tags.Length)]; break;
                     case 2: c.Enabled = false; c.Enabled = true; break;
                     case 3 when c is BoxCollider2D grown: grown.Size = new Vector2(grown.Size.Y, grown.Size.X + 0.25f); break;
                     case 3 when c is CircleCollider2D grown: grown.Radius += 0.25f; break;

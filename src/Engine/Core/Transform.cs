@@ -21,6 +21,9 @@ public class Transform : Component
     // after a change: a crowd walking under one parent otherwise inverted the same matrix once per child.
     private Matrix3x2 worldInverse;
     private bool inverseValid;
+    // The colliders the physics tracks on this object: told when the world matrix changes, so the
+    // physics refreshes only what moved instead of asking every collider every step.
+    internal Collider2D? FirstCollider;
 
     /// <summary>Bumped on every change of this transform or an ancestor; physics and drawing use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
@@ -227,6 +230,7 @@ public class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         Version++;
+        for (var c = FirstCollider; c != null; c = c.NextOnTransform) c.World!.Touch(c);
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

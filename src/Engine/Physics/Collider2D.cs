@@ -33,6 +33,11 @@ public abstract class Collider2D : Component
     // The sweep list this collider sits in (its filter group plus one) and where, or -1 while it is in none.
     internal int SweepChain = -1;
     internal int SweepIndex = -1;
+    // While registered: the world that tracks it, the next collider its transform tells, and whether
+    // it waits in the world's list of colliders to refresh.
+    internal PhysicsWorld? World;
+    internal Collider2D? NextOnTransform;
+    internal bool Touched;
     // Counts rebuilds of the world shape, so the physics can tell a shape that stood still from one that moved.
     internal int ShapeStamp;
     // The rebuild last written into the collider's sweep entry.
@@ -83,7 +88,11 @@ public abstract class Collider2D : Component
     internal static bool Inside(RectF r, Vector2 p) => p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;
 
     /// <summary>Shape parameters changed; the world shape is rebuilt on its next use.</summary>
-    protected void MarkShapeDirty() => shapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        World?.Touch(this);
+    }
 
     internal void RefreshShape()
     {

@@ -52,6 +52,13 @@ public sealed class PhysicsWorld
     // (Places in the collider list, which nothing changes between the refresh and the search.)
     private int[] moved = new int[32];
     private int movedCount;
+    private int movedLimit;
+    // Colliders whose transform or shape changed since the last step, and the tag epoch and number of
+    // groups the entries were last refreshed under.
+    private Collider2D[] touched = new Collider2D[64];
+    private int touchedCount;
+    private long refreshedTagEpoch = -1;
+    private int refreshedGroups = -1;
     // Every pair is looked for anew: on the first step, after the ignored pairs changed, or when so much
     // moved that one sweep of everything is cheaper than a search per collider.
     private bool sweepAll = true;
@@ -107,12 +114,15 @@ public sealed class PhysicsWorld
         public float[] ReachRight = new float[16];
         // Something left (disabled, moved to another group): entries need squeezing before the sweep.
         public bool Stale;
+        // An entry was added or its box changed: the order needs putting right.
+        public bool Moved;
 
         public void Add(Collider2D c)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
             c.SweepIndex = Count;
             Items[Count++] = new SweepEntry { Collider = c, Owner = c.GameObject };
+            Moved = true;
         }
     }
 
@@ -160,6 +170,11 @@ public sealed class PhysicsWorld
         col.PhysicsId = nextId++;
         col.PhysicsSlot = colliders.Count;
         colliders.Add(col);
+        col.World = this;
+        var t = col.Transform;
+        col.NextOnTransform = t.FirstCollider;
+        t.FirstCollider = col;
+        Touch(col);
     }
 
     internal void OnComponentDisabled(Component c)
@@ -174,6 +189,16 @@ public sealed class PhysicsWorld
         }
         colliders.RemoveAt(last);
         col.PhysicsSlot = -1;
+        var t = col.Transform;
+        if (t.FirstCollider == col) t.FirstCollider = col.NextOnTransform;
+        else
+        {
+            var p = t.FirstCollider;
+            while (p != null && p.NextOnTransform != col) p = p.NextOnTransform;
+            if (p != null) p.NextOnTransform = col.NextOnTransform;
+        }
+        col.NextOnTransform = null;
+        col.World = null;
         // Its entry stays until the next step squeezes it out; re-enabled before then, it simply stays.
         if (col.SweepChain >= 0) lists[col.SweepChain].Stale = true;
         if (col.ContactCount > 0) EndContactsOf(col);
@@ -204,59 +229,89 @@ public sealed class PhysicsWorld
             for (var k = old; k < chains; k++) lists[k] = new SweepList();
         }
         var tagEpoch = GameObject.TagEpoch;
-        var step = stamp;
         movedCount = 0;
-        var movedLimit = colliders.Count / 4;
-        // One pass over the colliders: each writes its new box straight into its entry, so a steady
-        // crowd is touched once per step; only joining, leaving and changing groups moves entries.
-        for (var i = 0; i < colliders.Count; i++)
+        movedLimit = colliders.Count / 4;
+        // Only what its transform or shape said changed is refreshed, unless a tag or the groups changed,
+        // which can move any collider to another list.
+        if (tagEpoch != refreshedTagEpoch || filterTags.Count != refreshedGroups)
         {
-            var c = colliders[i];
-            c.RefreshShape();
-            var b = c.WorldBounds;
-            // A shape with no finite box (too few points, a scale gone wrong) can touch nothing.
-            var chain = float.IsFinite(b.X) && float.IsFinite(b.Y) && float.IsFinite(b.Width) && float.IsFinite(b.Height)
-                ? GroupOf(c, tagEpoch) + 1
-                : -1;
-            var joined = false;
-            if (chain != c.SweepChain)
-            {
-                if (c.SweepChain >= 0) lists[c.SweepChain].Stale = true;
-                c.SweepChain = chain;
-                c.SweepIndex = -1;
-                c.MovedStep = step;
-                if (chain < 0) continue;
-                lists[chain].Add(c);
-                joined = true;
-            }
-            else if (chain < 0) continue;
-            ref var e = ref lists[chain].Items[c.SweepIndex];
-            // A collider switched off and on again since the last step has a new id and no contacts.
-            if (!joined && c.SweptShape == c.ShapeStamp && e.Id == c.PhysicsId) continue;
-            e.X0 = b.X;
-            e.X1 = b.XMax;
-            e.Y0 = b.Y;
-            e.Y1 = b.YMax;
-            e.AxisBox = c.IsAxisBox;
-            e.Id = c.PhysicsId;
-            c.SweptShape = c.ShapeStamp;
-            c.MovedStep = step;
-            // Past a quarter of everything one sweep is cheaper, and the list is not needed.
-            if (movedCount < movedLimit)
-            {
-                if (movedCount == moved.Length) Array.Resize(ref moved, movedCount * 2);
-                moved[movedCount] = i;
-            }
-            movedCount++;
+            for (var i = 0; i < colliders.Count; i++) Refresh(colliders[i], i, tagEpoch);
+            refreshedTagEpoch = tagEpoch;
+            refreshedGroups = filterTags.Count;
         }
+        else
+        {
+            for (var i = 0; i < touchedCount; i++)
+            {
+                var c = touched[i];
+                if (c.PhysicsSlot >= 0) Refresh(c, c.PhysicsSlot, tagEpoch);
+            }
+        }
+        for (var i = 0; i < touchedCount; i++) touched[i].Touched = false;
+        Array.Clear(touched, 0, touchedCount);
+        touchedCount = 0;
         sweepAll = filterChanged || movedCount > movedLimit;
         filterChanged = false;
         for (var k = 0; k < lists.Length; k++)
         {
             var list = lists[k];
             if (list.Stale) Squeeze(list, k);
+            if (!list.Moved) continue;
             SortByLeftEdge(list.Items, list.Count);
+            list.Moved = false;
         }
+    }
+
+    /// <summary>Brings one collider's entry up to date, and counts it as moved when its box, id or list changed.</summary>
+    private void Refresh(Collider2D c, int slot, long tagEpoch)
+    {
+        c.RefreshShape();
+        var b = c.WorldBounds;
+        // A shape with no finite box (too few points, a scale gone wrong) can touch nothing.
+        var chain = float.IsFinite(b.X) && float.IsFinite(b.Y) && float.IsFinite(b.Width) && float.IsFinite(b.Height)
+            ? GroupOf(c, tagEpoch) + 1
+            : -1;
+        var joined = false;
+        if (chain != c.SweepChain)
+        {
+            if (c.SweepChain >= 0) lists[c.SweepChain].Stale = true;
+            c.SweepChain = chain;
+            c.SweepIndex = -1;
+            c.MovedStep = stamp;
+            if (chain < 0) return;
+            lists[chain].Add(c);
+            joined = true;
+        }
+        else if (chain < 0) return;
+        var list = lists[chain];
+        ref var e = ref list.Items[c.SweepIndex];
+        // A collider switched off and on again since the last step has a new id and no contacts.
+        if (!joined && c.SweptShape == c.ShapeStamp && e.Id == c.PhysicsId) return;
+        e.X0 = b.X;
+        e.X1 = b.XMax;
+        e.Y0 = b.Y;
+        e.Y1 = b.YMax;
+        e.AxisBox = c.IsAxisBox;
+        e.Id = c.PhysicsId;
+        list.Moved = true;
+        c.SweptShape = c.ShapeStamp;
+        c.MovedStep = stamp;
+        // Past a quarter of everything one sweep is cheaper, and the list is not needed.
+        if (movedCount < movedLimit)
+        {
+            if (movedCount == moved.Length) Array.Resize(ref moved, movedCount * 2);
+            moved[movedCount] = slot;
+        }
+        movedCount++;
+    }
+
+    /// <summary>Notes that a tracked collider's transform or shape changed; it is refreshed at the next step.</summary>
+    internal void Touch(Collider2D c)
+    {
+        if (c.Touched) return;
+        c.Touched = true;
+        if (touchedCount == touched.Length) Array.Resize(ref touched, touchedCount * 2);
+        touched[touchedCount++] = c;
     }
 
     /// <summary>Drops the entries of colliders that left the list or are no longer registered.</summary>
