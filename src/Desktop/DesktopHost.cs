@@ -38,6 +38,7 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         var bench = options.BenchSeconds is { } benchSeconds ? new CrowdedBattleRun(benchSeconds, options.ScreenshotDir) : null;
         if (bench != null) bench.PrepareData();
         if (bench != null && options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
+        GlDriverPreload.Start();
         // The atlases need no GL to decode: they start before the window, the font and the title do.
         var atlases = bench == null && !options.Demo && ContentPaths.TryGetRoot(out _) ? AtlasPreload.Start(ContentPaths.BundleFolder + Tianwei.Game.CommonPath.Spritesatlas_ab) : null;
         var runtime = new Runtime();

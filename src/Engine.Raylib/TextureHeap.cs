@@ -16,7 +16,7 @@ internal static unsafe class TextureHeap
 {
     // glibc's mallopt parameters and their defaults.
     private const int TrimThreshold = -1, MmapMax = -4, DefaultTrimThreshold = 128 * 1024, DefaultMmapMax = 65536;
-    private const int Page = 4096;
+    private const int Page = 4096, MadvPopulateWrite = 23;
 
     private static readonly Libc? C = Open();
     private static Thread? faulting;
@@ -44,11 +44,25 @@ internal static unsafe class TextureHeap
         reserved = true;
         faulting = new Thread(() =>
         {
-            for (long offset = 0; offset < bytes; offset += Page) block[offset] = 0;
+            // Two threads: one alone takes about as long as the window does to open on a busy machine.
+            var start = (byte*)(((nint)block + Page - 1) & ~(nint)(Page - 1));
+            var half = (bytes - (start - block)) / 2 / Page * Page;
+            var other = new Thread(() => FaultIn(c, start + half, bytes - (start - block) - half)) { IsBackground = true, Name = "texture heap" };
+            other.Start();
+            FaultIn(c, start, half);
+            other.Join();
             c.Free(block);
         })
         { IsBackground = true, Name = "texture heap" };
         faulting.Start();
+    }
+
+    /// <summary>Gives <paramref name="length"/> bytes from the page-aligned <paramref name="start"/> their pages.</summary>
+    private static void FaultIn(Libc c, byte* start, long length)
+    {
+        // The kernel fills the range in one call (since Linux 5.14), for about half of what a fault a page costs.
+        if (c.PopulateWrite(start, length)) return;
+        for (long offset = 0; offset < length; offset += Page) start[offset] = 0;
     }
 
     /// <summary>Waits for the room to be ready; the GL thread calls it before its first upload.</summary>
@@ -92,12 +106,14 @@ internal static unsafe class TextureHeap
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var lib)) return null;
         if (!NativeLibrary.TryGetExport(lib, "gnu_get_libc_version", out _)) return null;
         if (NativeLibrary.TryGetExport(lib, "mallopt", out var mallopt) && NativeLibrary.TryGetExport(lib, "malloc", out var malloc)
-            && NativeLibrary.TryGetExport(lib, "free", out var free) && NativeLibrary.TryGetExport(lib, "malloc_trim", out var trim))
+            && NativeLibrary.TryGetExport(lib, "free", out var free) && NativeLibrary.TryGetExport(lib, "malloc_trim", out var trim)
+            && NativeLibrary.TryGetExport(lib, "madvise", out var madvise))
             return new Libc(
                 (delegate* unmanaged<int, int, int>)mallopt,
                 (delegate* unmanaged<nuint, void*>)malloc,
                 (delegate* unmanaged<void*, void>)free,
-                (delegate* unmanaged<nuint, int>)trim);
+                (delegate* unmanaged<nuint, int>)trim,
+                (delegate* unmanaged<void*, nuint, int, int>)madvise);
         return null;
     }
 
@@ -105,11 +121,15 @@ internal static unsafe class TextureHeap
         delegate* unmanaged<int, int, int> mallopt,
         delegate* unmanaged<nuint, void*> malloc,
         delegate* unmanaged<void*, void> free,
-        delegate* unmanaged<nuint, int> mallocTrim)
+        delegate* unmanaged<nuint, int> mallocTrim,
+        delegate* unmanaged<void*, nuint, int, int> madvise)
     {
         public int Mallopt(int parameter, int value) => mallopt(parameter, value);
         public void* Malloc(nuint bytes) => malloc(bytes);
         public void Free(void* block) => free(block);
         public int MallocTrim(nuint pad) => mallocTrim(pad);
+
+        /// <summary>Whether the kernel populated the range; older kernels refuse the advice.</summary>
+        public bool PopulateWrite(byte* start, long length) => length <= 0 || madvise(start, (nuint)length, MadvPopulateWrite) == 0;
     }
 }
