@@ -132,4 +132,74 @@ public sealed class PooledTweensTests : TweenWorld
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(7 * 100, counter.Calls);
     }
+
+    /// <summary>
+    /// What one run of <see cref="Timers_fire_in_the_frame_and_order_the_tween_list_gave_them"/> logged:
+    /// a delayed call is started by <paramref name="delay"/>, which returns a way to kill it.
+    /// </summary>
+    private static List<string> PlayTimers(Runtime world, Func<float, Action, bool, Action<bool>> delay)
+    {
+        world.MakeCurrent();
+        var log = new List<string>();
+        var frame = 0;
+        void Say(string what) => log.Add($"{frame}:{what}");
+        var movers = Enumerable.Range(0, 4).Select(i => new GameObject($"m{i}").Transform).ToArray();
+        Action<bool>? doomed = null, hurried = null;
+
+        void StartWave(int wave)
+        {
+            // Equal due times started together and apart, a zero wait, real-time ones, and list tweens
+            // of the same lengths in between, whose completions must keep their place among the calls.
+            delay(0.1f, () => Say($"w{wave} a 0.1"), false);
+            movers[wave % 4].DOMoveX(wave, 0.1f).OnComplete(() => Say($"w{wave} move 0.1"));
+            delay(0.1f, () => Say($"w{wave} b 0.1"), false);
+            delay(0f, () => Say($"w{wave} zero"), false);
+            delay(0.25f, () =>
+            {
+                Say($"w{wave} chain");
+                // Started inside the pass: waits for the next frame even with nothing to wait.
+                delay(0f, () => Say($"w{wave} chained zero"), false);
+                delay(0.15f, () => Say($"w{wave} chained 0.15"), true);
+            }, false);
+            delay(0.4f, () => Say($"w{wave} real 0.4"), true);
+            movers[(wave + 1) % 4].DOScale(2f, 0.4f).OnComplete(() => Say($"w{wave} scale 0.4"));
+            delay(0.4f, () => Say($"w{wave} scaled 0.4"), false);
+            doomed = delay(0.3f, () => Say($"w{wave} killed"), false);
+            hurried = delay(5f, () => Say($"w{wave} hurried"), false);
+        }
+
+        var frames = new[] { 0.016f, 0.034f, 0.02f, 0.05f, 0.017f, 0.04f, 0.021f, 0.09f, 0.03f, 0.013f };
+        var scales = new[] { 1f, 1f, 0f, 0.5f, 2f, 1f, 0.25f };
+        for (frame = 0; frame < 90; frame++)
+        {
+            if (frame % 11 == 0) StartWave(frame / 11);
+            if (frame % 11 == 1) doomed?.Invoke(false);
+            if (frame % 11 == 5) hurried?.Invoke(true);
+            Time.TimeScale = scales[frame / 5 % scales.Length];
+            world.Tick(frames[frame % frames.Length]);
+        }
+        return log;
+    }
+
+    [Fact]
+    public void Timers_fire_in_the_frame_and_order_the_tween_list_gave_them()
+    {
+        // Kept delayed calls are played in the tween list frame by frame, as every timer once was.
+        var listed = PlayTimers(new Runtime(), (seconds, call, unscaled) =>
+        {
+            var t = Tweens.DelayedCall(seconds, call, unscaled);
+            return complete => t.Kill(complete);
+        });
+        var queued = PlayTimers(new Runtime(), (seconds, call, unscaled) =>
+        {
+            var h = Tweens.Delay(seconds, call, unscaled);
+            return complete => h.Kill(complete);
+        });
+        Assert.Equal(listed, queued);
+        Assert.Contains("5:w0 hurried", queued);
+        Assert.DoesNotContain(queued, line => line.EndsWith("killed", StringComparison.Ordinal));
+        // Nine waves started; the last ones are cut off by the end of the run.
+        Assert.Equal(9, queued.Count(line => line.EndsWith(" zero", StringComparison.Ordinal) && !line.Contains("chained", StringComparison.Ordinal)));
+        Assert.True(queued.Count > 80);
+    }
 }

@@ -166,6 +166,102 @@ public class RenderingTests
         Assert.Equal(0, p.ParticleCount);
     }
 
+    /// <summary>Particles as the emitter once kept them: stepped every frame, v += g dt, then p += v dt.</summary>
+    private sealed class SteppedSparks(int seed)
+    {
+        private readonly SparkRandom random = new(seed);
+        public readonly List<(Vector2 Pos, Vector2 Vel, float Age, float Life)> Live = [];
+
+        public void Emit(ParticleEmitter e, int amount)
+        {
+            amount = Math.Min(amount, e.MaxParticles - Live.Count);
+            var p = e.Transform.Position;
+            var spreadFrom = -e.Spread / 2;
+            var spreadWidth = e.Spread / 2 - spreadFrom;
+            for (var i = 0; i < amount; i++)
+            {
+                var angle = e.Direction + (spreadFrom + spreadWidth * random.NextSingle()) + e.Transform.EulerZ;
+                var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+                var speed = e.SpeedMin + (e.SpeedMax - e.SpeedMin) * random.NextSingle();
+                Live.Add((new Vector2(p.X, p.Y), new Vector2(cos, sin) * speed, 0f, Math.Max(0.0001f, e.Lifetime)));
+            }
+        }
+
+        public void Step(float dt, Vector2 gravity, int max)
+        {
+            if (Live.Count > max) Live.RemoveRange(max, Live.Count - max);
+            var dv = gravity * dt;
+            var next = new List<(Vector2, Vector2, float, float)>();
+            foreach (var (pos, vel, age, life) in Live)
+            {
+                var older = age + dt;
+                if (older >= life) continue;
+                var v = vel + dv;
+                next.Add((pos + v * dt, v, older, life));
+            }
+            Live.Clear();
+            Live.AddRange(next);
+        }
+    }
+
+    [Fact]
+    public void Particles_worked_out_when_drawn_are_where_stepping_them_put_them_and_die_on_the_same_frame()
+    {
+        var rt = new Runtime();
+        var go = new GameObject("fx");
+        go.Transform.Position = new Vector3(1, 2, 0);
+        go.Transform.LocalEulerZ = 30;
+        var p = go.AddComponent<ParticleEmitter>();
+        p.Stop();
+        p.Clear();
+        p.Rate = 0;
+        p.Burst = 12;
+        p.Seed = 5;
+        p.Lifetime = 0.9f;
+        p.MaxParticles = 40;
+        p.Spread = 140;
+        p.SpeedMin = 0.4f;
+        p.SpeedMax = 1.2f;
+        p.Gravity = new Vector2(0.3f, -0.6f);
+        p.StartColor = new Color(1, 0.9f, 0.6f);
+        p.EndColor = new Color(0.8f, 0.6f, 0.1f, 0);
+        var stepped = new SteppedSparks(5);
+
+        // Steps of 0.02 s reach a 0.9 s life a frame later in float sums than in exact ones; uneven
+        // frames, a moving emitter, a changed lifetime and a lowered cap cover the rest.
+        var frames = new[] { 0.016f, 0.034f, 0.02f, 0.05f, 0.001f, 0.02f, 0.02f, 0.04f };
+        for (var frame = 0; frame < 400; frame++)
+        {
+            if (frame % 30 == 0)
+            {
+                p.Play();
+                stepped.Emit(p, p.Burst);
+            }
+            if (frame % 3 == 0)
+            {
+                p.Emit(2);
+                stepped.Emit(p, 2);
+            }
+            if (frame == 150) p.Lifetime = 0.5f;
+            if (frame == 230) p.Lifetime = 0.9f;
+            if (frame == 300) p.MaxParticles = 25;
+            go.Transform.Position = new Vector3(1 + frame % 7 * 0.1f, 2 - frame % 5 * 0.2f, 0);
+            var dt = frame < 120 ? 0.02f : frames[frame % frames.Length];
+            rt.Tick(dt);
+            stepped.Step(dt, p.Gravity, p.MaxParticles);
+
+            Assert.Equal(stepped.Live.Count, p.ParticleCount);
+            var v = new FrameBuilder().BuildFrame(rt).Vertices;
+            for (var q = 0; q < stepped.Live.Count; q++)
+            {
+                var (pos, _, age, life) = stepped.Live[q];
+                var centre = (v[q * 6].Position + v[q * 6 + 2].Position) / 2 / 100 - new Vector2(9.6f, 5.4f);
+                Assert.True(Vector2.Distance(pos, centre) < 2e-4f, $"frame {frame}, particle {q}: {centre} instead of {pos}");
+                Assert.Equal(Color.Lerp(p.StartColor, p.EndColor, age / life), v[q * 6].Color);
+            }
+        }
+    }
+
     [Fact]
     public void A_turned_emitter_sends_its_burst_from_where_it_stands_through_the_whole_turned_cone()
     {

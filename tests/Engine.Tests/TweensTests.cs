@@ -273,8 +273,11 @@ public sealed class TweensTests : TweenWorld
         Tweens.DelayedCall(0.5f, () => fired.Add(Time.FrameCount));
         var cancelled = Tweens.DelayedCall(0.5f, () => fired.Add(-1));
         cancelled.Kill();
+        // The pooled timers wait on a queue, not in the list, and must end on the same frame.
+        Tweens.Delay(0.5f, () => fired.Add(1000 + Time.FrameCount));
+        Tweens.Delay(0.5f, () => fired.Add(-1)).Kill();
         Run(1f, 0.02f);
-        Assert.Equal([24L], fired); // 25 frames of 0.02 s, counted from 0
+        Assert.Equal([24L, 1024L], fired); // 25 frames of 0.02 s, counted from 0
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tianwei.Engine;
 
@@ -8,16 +9,39 @@ namespace Tianwei.Engine;
 /// in a cone, gravity, and size and colour going from start to end over each particle's life.
 /// Storage is allocated when the maximum changes, never per frame.
 /// </summary>
+/// <remarks>
+/// A frame does not move the particles. Each one keeps where and how it was born together with the
+/// emitter's running sums at that moment (time, and gravity integrated once and twice), and its place
+/// is worked out from them when it is drawn: the same place stepping it frame by frame gave, within
+/// float rounding. A frame only adds its length to every age, a dense run of floats, and lets the
+/// oldest go: with one lifetime they expire in the order they were born. The ages are the float sums
+/// they always were, so a particle dies on the frame it always died and the cap lets the same births in.
+/// </remarks>
 public sealed class ParticleEmitter : Renderer
 {
-    private struct Particle
+    // How a particle was born: its start and the emitter's sums at that moment.
+    private struct Birth
     {
-        public Vector2 Position, Velocity;
-        public float Age, Lifetime;
+        public Vector2 Origin, Velocity;
+        public float Lifetime;
+        public double Clock, GravityX, GravityY, DriftX, DriftY;
     }
 
-    private Particle[] particles = [];
+    // A ring in birth order: the oldest at head, count of them; ages kept apart so a frame walks only them.
+    private Birth[] births = [];
+    private float[] ages = [];
+    private int head;
     private int count;
+    private int capacity;
+
+    // The lifetime every live particle shares, or NaN once they were born with different ones; a
+    // frame then needs no look at the births to retire the oldest.
+    private float lifetime = float.NaN;
+
+    // Seconds played, velocity gained from gravity and the distance that velocity has covered, summed
+    // frame by frame as the particles used to be stepped; reset whenever no particle is alive.
+    private double clock, gravityX, gravityY, driftX, driftY;
+
     private float emitDebt;
     private float playTime;
     private SparkRandom? random;
@@ -82,7 +106,11 @@ public sealed class ParticleEmitter : Renderer
     public void Stop() => IsPlaying = false;
 
     /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => count = 0;
+    public void Clear()
+    {
+        head = 0;
+        count = 0;
+    }
 
     public void Emit(int amount)
     {
@@ -93,9 +121,28 @@ public sealed class ParticleEmitter : Renderer
     private void EnsureCapacity()
     {
         var max = Math.Max(0, MaxParticles);
-        if (particles.Length == max) return;
-        Array.Resize(ref particles, max);
-        count = Math.Min(count, max);
+        if (capacity == max) return;
+        // The oldest are kept when the cap shrinks, as a plain resize of a list in birth order would.
+        var kept = Math.Min(count, max);
+        var newBirths = new Birth[max];
+        var newAges = new float[max];
+        for (var i = 0; i < kept; i++)
+        {
+            var j = Slot(i);
+            newBirths[i] = births[j];
+            newAges[i] = ages[j];
+        }
+        births = newBirths;
+        ages = newAges;
+        capacity = max;
+        head = 0;
+        count = kept;
+    }
+
+    private int Slot(int i)
+    {
+        var j = head + i;
+        return j >= capacity ? j - capacity : j;
     }
 
     // The emitter cannot move between two births of one batch, so its place, turn and settings are
@@ -104,7 +151,7 @@ public sealed class ParticleEmitter : Renderer
     // ones, so every particle goes where it always went.
     private void SpawnMany(int amount)
     {
-        var room = particles.Length - count;
+        var room = capacity - count;
         if (amount > room) amount = room;
         if (amount <= 0) return;
         var origin = Vector2.Zero;
@@ -122,21 +169,29 @@ public sealed class ParticleEmitter : Renderer
         var speedMin = SpeedMin;
         var speedWidth = SpeedMax - speedMin;
         var lifetime = Math.Max(0.0001f, Lifetime);
+        if (count == 0) this.lifetime = lifetime;
+        else if (this.lifetime != lifetime) this.lifetime = float.NaN;
         var random = this.random ??= new SparkRandom(Seed);
-        var born = particles.AsSpan(count, amount);
-        for (var i = 0; i < born.Length; i++)
+        var at = Slot(count);
+        for (var i = 0; i < amount; i++)
         {
             var angle = direction + (spreadFrom + spreadWidth * random.NextSingle());
             if (world) angle += turn;
             var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
             var speed = speedMin + speedWidth * random.NextSingle();
-            born[i] = new Particle
+            births[at] = new Birth
             {
-                Position = origin,
+                Origin = origin,
                 Velocity = new Vector2(cos, sin) * speed,
-                Age = 0,
                 Lifetime = lifetime,
+                Clock = clock,
+                GravityX = gravityX,
+                GravityY = gravityY,
+                DriftX = driftX,
+                DriftY = driftY,
             };
+            ages[at] = 0;
+            if (++at == capacity) at = 0;
         }
         count += amount;
     }
@@ -148,19 +203,8 @@ public sealed class ParticleEmitter : Renderer
     {
         EnsureCapacity();
         var dt = Time.DeltaTime;
-        var dv = Gravity * dt;
-        var live = particles.AsSpan(0, count);
-        var write = 0;
-        for (var i = 0; i < live.Length; i++)
-        {
-            var p = live[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime) continue;
-            p.Velocity += dv;
-            p.Position += p.Velocity * dt;
-            live[write++] = p;
-        }
-        count = write;
+        if (count > 0) Age(dt);
+        else clock = gravityX = gravityY = driftX = driftY = 0;
 
         if (!IsPlaying) return;
         playTime += dt;
@@ -176,6 +220,87 @@ public sealed class ParticleEmitter : Renderer
         if (Duration > 0 && playTime >= Duration) IsPlaying = false;
     }
 
+    private void Age(float dt)
+    {
+        // Velocity first, then the distance it covers: the order of the old step, v += g dt; p += v dt.
+        var g = Gravity;
+        clock += dt;
+        gravityX += (double)g.X * dt;
+        gravityY += (double)g.Y * dt;
+        driftX += gravityX * dt;
+        driftY += gravityY * dt;
+
+        var ages = this.ages;
+        var end = head + count;
+        if (end <= capacity) AddTo(ages.AsSpan(head, count), dt);
+        else
+        {
+            AddTo(ages.AsSpan(head, capacity - head), dt);
+            AddTo(ages.AsSpan(0, end - capacity), dt);
+        }
+
+        if (float.IsNaN(lifetime))
+        {
+            RetireAnyExpired();
+            return;
+        }
+        // Ages only grow from the youngest to the oldest (the same float additions on a larger sum
+        // never give less), so with one lifetime the expired ones are the oldest.
+        while (count > 0 && ages[head] >= lifetime)
+        {
+            if (++head == capacity) head = 0;
+            count--;
+        }
+    }
+
+    private static void AddTo(Span<float> span, float dt)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && span.Length >= Vector<float>.Count)
+        {
+            var step = new Vector<float>(dt);
+            var lanes = MemoryMarshal.Cast<float, Vector<float>>(span);
+            for (var k = 0; k < lanes.Length; k++) lanes[k] += step;
+            i = lanes.Length * Vector<float>.Count;
+        }
+        for (; i < span.Length; i++) span[i] += dt;
+    }
+
+    // Lifetimes changed while particles were alive: keep the living in order, as the old sweep did.
+    private void RetireAnyExpired()
+    {
+        var write = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var j = Slot(i);
+            if (ages[j] >= births[j].Lifetime) continue;
+            var w = Slot(write++);
+            births[w] = births[j];
+            ages[w] = ages[j];
+        }
+        count = write;
+        if (count == 0) head = 0;
+        else if (Uniform()) lifetime = births[head].Lifetime;
+    }
+
+    private bool Uniform()
+    {
+        var first = births[head].Lifetime;
+        for (var i = 1; i < count; i++)
+            if (births[Slot(i)].Lifetime != first) return false;
+        return true;
+    }
+
+    /// <summary>Where the particle in ring slot <paramref name="j"/> is now, in its simulation space.</summary>
+    private Vector2 PlaceOf(int j)
+    {
+        ref readonly var b = ref births[j];
+        var t = clock - b.Clock;
+        var x = b.Velocity.X * t + (driftX - b.DriftX) - b.GravityX * t;
+        var y = b.Velocity.Y * t + (driftY - b.DriftY) - b.GravityY * t;
+        return b.Origin + new Vector2((float)x, (float)y);
+    }
+
     private Matrix3x2 ToScreen(in Matrix3x2 worldToScreen) =>
         SimulationSpace == ParticleSpace.Local ? Transform.LocalToWorld * worldToScreen : worldToScreen;
 
@@ -187,8 +312,9 @@ public sealed class ParticleEmitter : Renderer
         var half = Math.Max(StartSize, EndSize) / 2;
         for (var i = 0; i < count; i++)
         {
-            min = Vector2.Min(min, particles[i].Position - new Vector2(half));
-            max = Vector2.Max(max, particles[i].Position + new Vector2(half));
+            var c = PlaceOf(Slot(i));
+            min = Vector2.Min(min, c - new Vector2(half));
+            max = Vector2.Max(max, c + new Vector2(half));
         }
         var m = ToScreen(worldToScreen);
         bounds = Bounds(Vector2.Transform(min, m), Vector2.Transform(new Vector2(max.X, min.Y), m),
@@ -209,10 +335,10 @@ public sealed class ParticleEmitter : Renderer
         }
         for (var i = 0; i < count; i++)
         {
-            var p = particles[i];
-            var t = p.Age / p.Lifetime;
+            var j = Slot(i);
+            var t = ages[j] / births[j].Lifetime;
             var half = (StartSize + (EndSize - StartSize) * t) / 2;
-            var c = p.Position;
+            var c = PlaceOf(j);
             list.AddQuad(tex, Material,
                 Vector2.Transform(c + new Vector2(-half, -half), m), Vector2.Transform(c + new Vector2(half, -half), m),
                 Vector2.Transform(c + new Vector2(half, half), m), Vector2.Transform(c + new Vector2(-half, half), m),

@@ -17,20 +17,23 @@ public abstract class Tween
 
     // Positions are sums of float frame lengths; without slack a 0.5 s tween at 50 fps could finish
     // a frame late because 25 × 0.02f falls a hair short of 0.5.
-    private const double EndSlack = 1e-5;
+    internal const double EndSlack = 1e-5;
 
     private int lastCycle = -1;
 
-    private protected Tween(TweenManager manager, float duration, Ease ease)
+    private protected Tween(TweenManager manager, float duration, Ease ease, bool listed = true)
     {
         Manager = manager;
         Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         Ease = ease;
-        manager.Add(this);
+        if (listed) manager.Add(this);
     }
 
-    /// <summary>Puts a recycled tween back to the state of a new one and starts it on the next update.</summary>
-    private protected void Reuse(float duration, Ease ease)
+    /// <summary>
+    /// Puts a recycled tween back to the state of a new one; a listed one starts on the next update,
+    /// the others are handed to the manager's timers by the caller once their clock is known.
+    /// </summary>
+    private protected void Reuse(float duration, Ease ease, bool listed = true)
     {
         Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         Delay = 0f;
@@ -42,7 +45,7 @@ public abstract class Tween
         Alive = true;
         Playing = true;
         lastCycle = -1;
-        Manager.Add(this);
+        if (listed) Manager.Add(this);
     }
 
     /// <summary>
@@ -114,6 +117,12 @@ public abstract class Tween
 
     /// <summary>Bumped each time a pooled tween is recycled, so a stale <see cref="TweenHandle"/> does nothing.</summary>
     internal int Generation;
+
+    /// <summary>
+    /// When the tween joined the manager, counted over every tween and timer: the tween pass goes in
+    /// this order, and the timers kept out of its list fire in their place in it.
+    /// </summary>
+    internal long Seq;
 
     internal void OnCompleteWith<TState>(Action<TState> handler, TState state) where TState : class
     {

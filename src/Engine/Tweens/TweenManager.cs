@@ -6,13 +6,27 @@ namespace Tianwei.Engine;
 /// <summary>
 /// Advances every running tween once per frame, after the waiting routines. Tweens made during the
 /// pass start on the next one; killed tweens and tweens taken into a sequence leave at the end of
-/// the pass. Nothing here allocates per frame.
+/// the pass. Fire-and-forget delayed calls wait on a queue by due time instead of in the list and
+/// fire in the place the list would have given them. Nothing here allocates per frame.
 /// </summary>
 public sealed class TweenManager
 {
     private Tween?[] items = new Tween?[64];
     private int count;
     private int iterating;
+    private long nextSeq;
+
+    private readonly TimerQueue scaledTimers = new();
+    private readonly TimerQueue realTimers = new();
+
+    // The timers due in the current pass, in the order the list would have reached them, and the
+    // ones held back because their key rounded early; a nested pass works on the end of the list.
+    private TimerQueue.Entry[] due = new TimerQueue.Entry[16];
+    private int dueCount;
+    private readonly List<TimerQueue.Entry> notYet = [];
+
+    // Timers that have fired or were found killed; recycled once no pass is running, like the list's.
+    private readonly List<IntervalTween> spent = [];
 
     // Fire-and-forget tweens come back here once they leave the list; nobody outside holds them.
     private readonly Stack<IntervalTween> freeIntervals = new();
@@ -31,7 +45,7 @@ public sealed class TweenManager
             var n = 0;
             for (var i = 0; i < count; i++)
                 if (items[i] is { Alive: true, Parent: null }) n++;
-            return n;
+            return n + LiveTimers(scaledTimers) + LiveTimers(realTimers);
         }
     }
 
@@ -44,6 +58,7 @@ public sealed class TweenManager
             if (iterating == 0) Compact(recycle: false);
             if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         }
+        tween.Seq = nextSeq++;
         items[count++] = tween;
     }
 
@@ -52,6 +67,14 @@ public sealed class TweenManager
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Tick(float scaledDelta, float unscaledDelta)
     {
+        scaledTimers.Clock += scaledDelta;
+        realTimers.Clock += unscaledDelta;
+        var dueFrom = dueCount;
+        CollectDue(scaledTimers);
+        CollectDue(realTimers);
+        var dueEnd = dueCount;
+        SortBySeq(dueFrom, dueEnd);
+        var d = dueFrom;
         iterating++;
         var gone = false;
         try
@@ -59,7 +82,8 @@ public sealed class TweenManager
             var n = count;
             for (var i = 0; i < n; i++)
             {
-                var t = items[i];
+                var t = items[i]!;
+                while (d < dueEnd && due[d].Seq < t.Seq) Fire(due[d++]);
                 if (t is not { Alive: true, Parent: null })
                 {
                     gone = true;
@@ -74,13 +98,97 @@ public sealed class TweenManager
                 }
                 if (!t.Alive || t.Parent != null) gone = true;
             }
+            while (d < dueEnd) Fire(due[d++]);
         }
         finally
         {
             iterating--;
-            // Most frames no tween ends; a pass over all of them just to find that out is skipped.
-            if (iterating == 0 && gone) Compact(recycle: true);
+            Array.Clear(due, dueFrom, dueCount - dueFrom);
+            dueCount = dueFrom;
+            if (iterating == 0)
+            {
+                // Most frames no tween ends; a pass over all of them just to find that out is skipped.
+                if (gone) Compact(recycle: true);
+                if (spent.Count > 0) RecycleSpent();
+            }
         }
+    }
+
+    /// <summary>Moves the timers due on this clock's reading to the due list; killed ones go to be recycled.</summary>
+    private void CollectDue(TimerQueue timers)
+    {
+        while (timers.TopMayBeDue())
+        {
+            var e = timers.Pop();
+            var t = e.Tween;
+            if (t.Generation != e.Generation) continue;
+            if (!t.Alive)
+            {
+                spent.Add(t);
+                continue;
+            }
+            if (!timers.Reached(e))
+            {
+                notYet.Add(e);
+                continue;
+            }
+            if (dueCount == due.Length) Array.Resize(ref due, due.Length * 2);
+            due[dueCount++] = e;
+        }
+        if (notYet.Count == 0) return;
+        foreach (var e in notYet) timers.Push(e);
+        notYet.Clear();
+    }
+
+    // Usually a handful of timers a frame, mostly already in order: an insertion sort.
+    private void SortBySeq(int from, int to)
+    {
+        for (var i = from + 1; i < to; i++)
+        {
+            var e = due[i];
+            var j = i - 1;
+            while (j >= from && due[j].Seq > e.Seq)
+            {
+                due[j + 1] = due[j];
+                j--;
+            }
+            due[j + 1] = e;
+        }
+    }
+
+    /// <summary>The frame in which a timer's playhead reaches its end, as the list would have played it.</summary>
+    private void Fire(in TimerQueue.Entry e)
+    {
+        var t = e.Tween;
+        // Killed or completed earlier in this pass (or by a handle): nothing more to do but recycle.
+        if (t.Generation != e.Generation) return;
+        if (t.Alive)
+        {
+            try { t.Advance(double.PositiveInfinity); }
+            catch (Exception ex)
+            {
+                Debug.LogException(ex);
+                KillQuietly(t);
+            }
+        }
+        spent.Add(t);
+    }
+
+    private void RecycleSpent()
+    {
+        foreach (var t in spent) Recycle(t);
+        spent.Clear();
+    }
+
+    private static int LiveTimers(TimerQueue timers)
+    {
+        var n = 0;
+        for (var i = 0; i < timers.Count; i++)
+        {
+            ref var e = ref timers[i];
+            if (e.Tween.Generation == e.Generation && e.Tween.Alive) n++;
+        }
+        return n;
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
@@ -98,11 +206,31 @@ public sealed class TweenManager
         return killed;
     }
 
+    /// <summary>Kills every tween and timer, in the order the tween pass takes them.</summary>
     public void KillAll(bool complete = false)
     {
+        var timers = new List<TimerQueue.Entry>();
+        foreach (var queue in new[] { scaledTimers, realTimers })
+            for (var i = 0; i < queue.Count; i++)
+            {
+                ref var e = ref queue[i];
+                if (e.Tween.Generation == e.Generation && e.Tween.Alive) timers.Add(e);
+            }
+        timers.Sort(static (a, b) => a.Seq.CompareTo(b.Seq));
+        var q = 0;
         var n = count;
         for (var i = 0; i < n; i++)
-            if (items[i] is { Alive: true, Parent: null } t) t.Kill(complete);
+        {
+            var t = items[i]!;
+            while (q < timers.Count && timers[q].Seq < t.Seq) KillTimer(timers[q++], complete);
+            if (t is { Alive: true, Parent: null }) t.Kill(complete);
+        }
+        while (q < timers.Count) KillTimer(timers[q++], complete);
+    }
+
+    private static void KillTimer(in TimerQueue.Entry e, bool complete)
+    {
+        if (e.Tween.Generation == e.Generation) e.Tween.Kill(complete);
     }
 
     public bool IsTweening(object target)
@@ -118,14 +246,15 @@ public sealed class TweenManager
         catch (Exception e) { Debug.LogException(e); }
     }
 
-    internal IntervalTween RentInterval(float seconds)
+    /// <summary>A pooled timer of <paramref name="seconds"/>, started on the queue of its clock.</summary>
+    internal IntervalTween RentInterval(float seconds, bool unscaled)
     {
-        if (freeIntervals.TryPop(out var t))
-        {
-            t.Revive(seconds);
-            return t;
-        }
-        return new IntervalTween(this, seconds) { Pooled = true };
+        if (freeIntervals.TryPop(out var t)) t.Revive(seconds);
+        else t = IntervalTween.NewPooled(this, seconds);
+        t.Unscaled = unscaled;
+        t.Seq = nextSeq++;
+        (unscaled ? realTimers : scaledTimers).Push(t);
+        return t;
     }
 
     internal TransformTween RentMotion(Transform transform, TransformTween.Kind kind, Vector3 end, float duration, float jumpPower, int jumps, Ease? ease)

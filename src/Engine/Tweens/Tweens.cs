@@ -22,8 +22,7 @@ public static class Tweens
     public static TweenHandle Delay(float seconds, Action callback, bool unscaled = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var t = Manager.RentInterval(seconds);
-        t.Unscaled = unscaled;
+        var t = Manager.RentInterval(seconds, unscaled);
         t.CompleteCallback = callback;
         return new TweenHandle(t);
     }
@@ -36,8 +35,7 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(callback);
         ArgumentNullException.ThrowIfNull(state);
-        var t = Manager.RentInterval(seconds);
-        t.Unscaled = unscaled;
+        var t = Manager.RentInterval(seconds, unscaled);
         t.OnCompleteWith(callback, state);
         return new TweenHandle(t);
     }
