@@ -28,6 +28,59 @@ public sealed class FrameworkMonoMgrTests : FrameworkTestBase
     }
 
     [Fact]
+    public void A_marked_frame_listener_runs_in_its_place_only_while_awake_and_a_pass_sees_what_it_woke()
+    {
+        var mono = MonoMgr.GetInstance();
+        var list = mono.controller.updateEvent;
+        var mark = list.NewMark();
+        Action marked = () =>
+        {
+            calls.Add("marked");
+            list.Sleep(mark);
+        };
+        var leavingMark = list.NewMark();
+        Action leaving = () =>
+        {
+            calls.Add("leaving");
+            list.Sleep(leavingMark);
+        };
+        var pass = 0;
+        mono.AddUpdateListener(() =>
+        {
+            calls.Add("first");
+            pass++;
+            // Work asked by an earlier listener of the same pass is done in that pass.
+            if (pass == 3) list.Wake(mark);
+            // A listener that leaves during a pass is still called in it, as an unmarked one would be.
+            if (pass == 4) mono.RemoveUpdateListener(leaving);
+        });
+        mono.AddUpdateListener(marked, mark);
+        mono.AddUpdateListener(leaving, leavingMark);
+        mono.AddUpdateListener(() => calls.Add("last"));
+
+        Runtime.Tick(0.01f);
+        Assert.Equal(["first", "marked", "leaving", "last"], calls);
+
+        calls.Clear();
+        Runtime.Tick(0.01f);
+        Assert.Equal(["first", "last"], calls);
+
+        calls.Clear();
+        Runtime.Tick(0.01f);
+        Assert.Equal(["first", "marked", "last"], calls);
+
+        calls.Clear();
+        list.Wake(leavingMark);
+        Runtime.Tick(0.01f);
+        Assert.Equal(["first", "leaving", "last"], calls);
+
+        calls.Clear();
+        list.Wake(leavingMark);
+        Runtime.Tick(0.01f);
+        Assert.Equal(["first", "last"], calls);
+    }
+
+    [Fact]
     public void A_failing_listener_is_logged_and_the_rest_still_run()
     {
         var mono = MonoMgr.GetInstance();

@@ -13,22 +13,30 @@ public sealed class PoolMgrTests : FrameworkTestBase
         bundles.WriteBundle("prefab_ab", [], ResAbFixture.Template("Lighting"));
     }
 
-    [Fact]
-    public void The_oldest_pushed_object_comes_back_first()
+    [Theory]
+    [InlineData("Lighting", false)]
+    [InlineData(CommonPath.Immortal, true)]
+    public void Pools_hand_out_the_newest_copy_first_and_immortals_the_oldest(string name, bool oldestFirst)
     {
-        var first = new GameObject("Lighting");
-        var second = new GameObject("Lighting");
-        pool.PushObj("Lighting", first);
-        pool.PushObj("Lighting", second);
+        var first = new GameObject(name);
+        var second = new GameObject(name);
+        var third = new GameObject(name);
+        pool.PushObj(name, first);
+        pool.PushObj(name, second);
         Assert.False(first.ActiveSelf);
 
-        var a = pool.GetOBj("prefab_ab", "Lighting");
-        var b = pool.GetOBj("prefab_ab", "Lighting");
+        var a = pool.GetOBj("prefab_ab", name);
+        // One put back between takes: the order holds for what joins a pool that is being used.
+        pool.PushObj(name, third);
+        var b = pool.GetOBj("prefab_ab", name);
+        var c = pool.GetOBj("prefab_ab", name);
 
-        Assert.Same(first, a);
-        Assert.Same(second, b);
-        Assert.True(a!.ActiveSelf);
-        Assert.Null(a.Transform.Parent);
+        Assert.Equal(oldestFirst ? [first, second, third] : new[] { second, third, first }, new[] { a, b, c });
+        Assert.All(new[] { a, b, c }, o =>
+        {
+            Assert.True(o!.ActiveSelf);
+            Assert.Null(o.Transform.Parent);
+        });
     }
 
     [Fact]

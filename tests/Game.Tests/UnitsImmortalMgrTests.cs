@@ -33,6 +33,19 @@ public sealed class UnitsImmortalMgrTests : UnitsTestBase
     }
 
     [Fact]
+    public void A_batch_run_out_or_stopped_leaves_nothing_behind_for_the_next_one()
+    {
+        Mgr.CreatImmortal(Kind, [new Vector2(1, 1), new Vector2(2, 1)]);
+        Mgr.CreatImmortal(Kind, [new Vector2(3, 1), new Vector2(4, 1), new Vector2(5, 1)]);
+        Run(1f);
+        Mgr.CreatImmortal(Kind, [new Vector2(-1, 2)]);
+        Mgr.CreatImmortal(Kind, [new Vector2(-2, 2), new Vector2(-3, 2)]);
+        Run(1f);
+
+        Assert.Equal([1f, 3f, 2f, 4f, 5f, -1f, -2f, -3f], Mgr.listimmortals.Select(i => i.Transform.Position.X));
+    }
+
+    [Fact]
     public void Kills_under_a_second_apart_chain_the_streak_shown_from_the_second_and_a_pause_holds_it()
     {
         var shown = new List<(bool, int)>();

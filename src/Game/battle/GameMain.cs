@@ -309,9 +309,9 @@ public class GameMain : Component
     {
         if (GameMap == null) return;
         var immortals = ImmortalMgr.GetInstance();
-        immortals.CreatImmortal(data.ImmortalID, GameMap.GetRandomPoint(data.Num));
+        immortals.CreatImmortal(data.ImmortalID, GameMap, data.Num);
         var genius = BuffMgr.GetInstance().GetGenius();
-        if (genius > 0) immortals.CreatImmortal(data.ImmortalID, GameMap.GetRandomPoint(genius));
+        if (genius > 0) immortals.CreatImmortal(data.ImmortalID, GameMap, genius);
     }
 
     /// <summary>

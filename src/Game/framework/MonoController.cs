@@ -4,7 +4,8 @@ namespace Tianwei.Game;
 
 /// <summary>
 /// The one hidden component that lends frame and fixed-step callbacks to plain objects. Listeners run in
-/// registration order; the list as it was when the pass began is the one that runs.
+/// registration order; the list as it was when the pass began is the one that runs. A frame listener
+/// added with a mark is passed over while its mark sleeps.
 /// </summary>
 public sealed class MonoController : Component
 {
@@ -19,6 +20,7 @@ public sealed class MonoController : Component
     }
 
     public void AddUpdateListener(Action fun) => updateEvent.Add(fun);
+    internal void AddUpdateListener(Action fun, int mark) => updateEvent.Add(fun, mark);
     public void RemoveUpdateListener(Action fun) => updateEvent.Remove(fun);
     public void AddUpdateFixListener(Action fun) => updateFixedEvent.Add(fun);
     public void RemoveUpdateFixListener(Action fun) => updateFixedEvent.Remove(fun);
@@ -34,6 +36,7 @@ public sealed class MonoController : Component
         try
         {
             var items = s.Items;
+            var marks = s.Marks;
             var n = s.Count;
             var i = 0;
             // One broken listener must not stop the clock or the input of everyone after it. The guard is
@@ -43,7 +46,8 @@ public sealed class MonoController : Component
             {
                 try
                 {
-                    for (; i < n; i++) items[i]();
+                    for (; i < n; i++)
+                        if (list.IsAwake(marks[i])) items[i]();
                 }
                 catch (Exception e)
                 {

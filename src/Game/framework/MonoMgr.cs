@@ -14,6 +14,12 @@ public class MonoMgr : BaseManager<MonoMgr>
     }
 
     public void AddUpdateListener(Action fun) => controller.AddUpdateListener(fun);
+
+    /// <summary>
+    /// Adds a frame listener that is called only while <paramref name="mark"/> (made by the frame list,
+    /// <see cref="MonoController.updateEvent"/>) is awake; it keeps its place among the others.
+    /// </summary>
+    internal void AddUpdateListener(Action fun, int mark) => controller.AddUpdateListener(fun, mark);
     public void RemoveUpdateListener(Action fun) => controller.RemoveUpdateListener(fun);
     public void AddFixUpdateListener(Action fun) => controller.AddUpdateFixListener(fun);
     public void RemoveFixUpdateListener(Action fun) => controller.RemoveUpdateFixListener(fun);

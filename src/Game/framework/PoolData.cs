@@ -2,14 +2,21 @@ using Tianwei.Engine;
 
 namespace Tianwei.Game;
 
-/// <summary>The waiting copies of one pooled object, oldest first, kept inactive under their container.</summary>
+/// <summary>
+/// The waiting copies of one pooled object, kept inactive under their container. The copy put back last
+/// is taken first, unless the pool is kept in order, oldest first.
+/// </summary>
 public class PoolData
 {
     public GameObject fatherObj;
     public readonly List<GameObject> poolList = [];
 
-    public PoolData(GameObject obj, GameObject poolObj)
+    /// <summary>True when the oldest waiting copy is taken first.</summary>
+    public readonly bool oldestFirst;
+
+    public PoolData(GameObject obj, GameObject poolObj, bool oldestFirst = false)
     {
+        this.oldestFirst = oldestFirst;
         fatherObj = new GameObject(obj.Name);
         fatherObj.Transform.SetParent(poolObj.Transform);
         PushObj(obj);
@@ -24,13 +31,16 @@ public class PoolData
         obj.Transform.SetParent(fatherObj.Transform);
     }
 
-    /// <summary>Takes the oldest waiting object, active and back at the scene root; null when none is left.</summary>
+    /// <summary>Takes the next waiting object, active and back at the scene root; null when none is left.</summary>
     public GameObject? GetObj()
     {
+        // The newest is the container's last child, which leaves it without a search through hundreds of
+        // waiting hit numbers and power flows, and it is the copy most likely still in the cache.
         while (poolList.Count > 0)
         {
-            var obj = poolList[0];
-            poolList.RemoveAt(0);
+            var at = oldestFirst ? 0 : poolList.Count - 1;
+            var obj = poolList[at];
+            poolList.RemoveAt(at);
             // A scene change may have destroyed what waited here.
             if (obj.IsDestroyed) continue;
             obj.SetActive(true);

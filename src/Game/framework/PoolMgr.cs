@@ -4,7 +4,8 @@ namespace Tianwei.Game;
 
 /// <summary>
 /// Inactive copies of frequently made objects, keyed by the name they were taken under. Objects must
-/// be pushed back under exactly the name used to get them.
+/// be pushed back under exactly the name used to get them. The copy put back last is taken first,
+/// immortals excepted, which come back oldest first.
 /// </summary>
 public class PoolMgr : BaseManager<PoolMgr>
 {
@@ -13,7 +14,7 @@ public class PoolMgr : BaseManager<PoolMgr>
     public readonly Dictionary<string, PoolData> poolDic = new(StringComparer.Ordinal);
     public GameObject? poolObj;
 
-    /// <summary>The oldest waiting copy of <paramref name="name"/>, or a new instance of that template named <paramref name="name"/>; null if the template is missing.</summary>
+    /// <summary>The next waiting copy of <paramref name="name"/> (see <see cref="PoolData"/>), or a new instance of that template named <paramref name="name"/>; null if the template is missing.</summary>
     public GameObject? GetOBj(string abName, string name)
     {
         var pooled = TakePooled(name);
@@ -49,7 +50,7 @@ public class PoolMgr : BaseManager<PoolMgr>
             poolDic.Clear();
         }
         if (poolDic.TryGetValue(name, out var pool)) pool.PushObj(obj);
-        else poolDic.Add(name, new PoolData(obj, poolObj));
+        else poolDic.Add(name, new PoolData(obj, poolObj, OldestFirst(name)));
     }
 
     /// <summary>Forgets every pool and the root; the scene change that follows destroys the objects.</summary>
@@ -58,6 +59,10 @@ public class PoolMgr : BaseManager<PoolMgr>
         poolDic.Clear();
         poolObj = null;
     }
+
+    // Which object an immortal is born into shows in how the battle goes on (the same seed plays out
+    // otherwise when the newest is taken), so immortals keep coming back in the order they left.
+    private static bool OldestFirst(string name) => name == CommonPath.Immortal;
 
     private GameObject? TakePooled(string name) =>
         poolDic.TryGetValue(name, out var pool) && pool.poolList.Count > 0 ? pool.GetObj() : null;

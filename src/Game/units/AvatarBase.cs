@@ -10,6 +10,19 @@ public class AvatarBase : Component
 
     public StateMachine? StateMgr;
 
+    private int ps;
+
     /// <summary>The state the unit asks to be in (a <see cref="STATA_TYPE"/> value); the machine follows on the next frame.</summary>
-    public int Ps;
+    public int Ps
+    {
+        get => ps;
+        set
+        {
+            ps = value;
+            StateAsked();
+        }
+    }
+
+    /// <summary>Called whenever <see cref="Ps"/> is written, so a unit that follows it on its frame knows there may be work.</summary>
+    private protected virtual void StateAsked() { }
 }

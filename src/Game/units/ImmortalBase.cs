@@ -122,6 +122,11 @@ public class ImmortalBase : AvatarBase
     private readonly Action onTenthSecond;
     private readonly Action onFrame;
 
+    // The state switch runs on every frame for every immortal and nearly always finds nothing asked: it
+    // is listed with a mark that only a new ask wakes, so the frame passes over it in place.
+    private ListenerList<Action>? frameList;
+    private int frameMark = ListenerList<Action>.Unmarked;
+
     // The immortal's places among the immortals that hear the events it shares a listener for.
     private readonly FanoutSlot villageSlot = new(), bulletSlot = new(), buffSlot = new();
 
@@ -336,7 +341,15 @@ public class ImmortalBase : AvatarBase
             shared.SetVillageBase.Add(this, villageSlot);
             shared.SetBulletTime.Add(this, bulletSlot);
             shared.UpdataBuff.Add(this, buffSlot);
-            MonoMgr.GetInstance().AddUpdateListener(onFrame);
+            var mono = MonoMgr.GetInstance();
+            var list = mono.controller.updateEvent;
+            if (!ReferenceEquals(frameList, list))
+            {
+                frameList = list;
+                frameMark = list.NewMark();
+            }
+            list.Wake(frameMark);
+            mono.AddUpdateListener(onFrame, frameMark);
         }
         else
         {
@@ -430,9 +443,13 @@ public class ImmortalBase : AvatarBase
         StateMgr?.FSMUpdate();
     }
 
+    private protected override void StateAsked() => frameList?.Wake(frameMark);
+
     /// <summary>Follows <see cref="AvatarBase.Ps"/> into the machine; a dead immortal only into DEAD.</summary>
     private void UpdateState()
     {
+        // Asleep until the next ask: whatever is asked from here on, the entered state's own included, wakes it.
+        frameList?.Sleep(frameMark);
         if (Ps == now_type || Ps < (int)STATA_TYPE.STATA_TYPE_IDLE || Ps > (int)STATA_TYPE.STATA_TYPE_DEAD) return;
         if (isDead && Ps != (int)STATA_TYPE.STATA_TYPE_DEAD) return;
         now_type = Ps;

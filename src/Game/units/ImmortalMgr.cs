@@ -67,19 +67,29 @@ public class ImmortalMgr : BaseManager<ImmortalMgr>
     public void CreatImmortal(int immortalId, IReadOnlyList<Vector2> vectors)
     {
         if (vectors.Count == 0) return;
-        MonoMgr.GetInstance().StartRoutine(CreatBatch(immortalId, vectors, battle));
+        var batch = Batch();
+        for (var i = 0; i < vectors.Count; i++) batch.Points.Add(vectors[i]);
+        Start(batch, immortalId);
     }
 
-    private IEnumerator<object?> CreatBatch(int immortalId, IReadOnlyList<Vector2> vectors, int forBattle)
+    /// <summary>As <see cref="CreatImmortal(int, IReadOnlyList{Vector2})"/> at <paramref name="num"/> points drawn from <paramref name="map"/>'s spawn points, in the order they are drawn.</summary>
+    public void CreatImmortal(int immortalId, GameMapMgr map, int num)
     {
-        var wait = WaitForUtils.WaitForSecond(BatchGap);
-        for (var i = 0; i < vectors.Count; i++)
-        {
-            yield return wait;
-            if (!isplay || battle != forBattle) yield break;
-            CreatImmortalOne(immortalId, vectors[i], IMMORTAL_BIRTHTYPE.BIRTHTYPE_NATURAL);
-        }
+        if (num <= 0) return;
+        var batch = Batch();
+        for (var i = 0; i < num; i++) batch.Points.Add(map.GetRandomPoint());
+        Start(batch, immortalId);
     }
+
+    /// <summary>The battle's number: batches of an earlier battle create nothing.</summary>
+    internal int Battle => battle;
+
+    private readonly Stack<CreationBatch> spareBatches = new();
+
+    private CreationBatch Batch() => spareBatches.TryPop(out var batch) ? batch : new CreationBatch(this, spareBatches);
+
+    private void Start(CreationBatch batch, int immortalId) =>
+        MonoMgr.GetInstance().StartRoutine(batch.Begin(immortalId, battle, WaitForUtils.WaitForSecond(BatchGap)));
 
     public GameObject? CreatImmortalOne(int immortalId, Vector2 vector, IMMORTAL_BIRTHTYPE type) =>
         CreatImmortalOne(immortalId, new Vector3(vector, 0f), type);
