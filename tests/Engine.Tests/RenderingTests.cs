@@ -119,6 +119,29 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_material_property_is_one_value_whichever_string_instance_names_it_and_clones_keep_their_own()
+    {
+        var m = new Material("Overlay");
+        m.SetFloat("_Alpha", 0.25f);
+        m.SetFloat("_Fade", 1f);
+        // Built at run time: equal to the constant, but another instance.
+        var alpha = new string("_Alpha".AsSpan());
+        m.SetFloat(alpha, 0.75f);
+        Assert.Equal(0.75f, m.GetFloat("_Alpha"));
+        Assert.Equal(2, m.Floats.Count);
+        Assert.False(m.HasProperty("_Outline"));
+        Assert.Equal(0f, m.GetFloat("_Outline"));
+
+        var copy = m.Clone();
+        copy.SetFloat("_Fade", 0.5f);
+        copy.SetFloat("_Outline", 2f);
+        Assert.Equal(1f, m.GetFloat("_Fade"));
+        Assert.False(m.HasProperty("_Outline"));
+        Assert.Equal(0.5f, copy.GetFloat("_Fade"));
+        Assert.Equal(0.75f, copy.GetFloat(alpha));
+    }
+
+    [Fact]
     public void World_text_is_placed_by_its_alignment_and_scaled_with_its_object()
     {
         var rt = new Runtime();

@@ -209,9 +209,9 @@ public class Transform : Component
 
     private void RemoveChild(Transform child)
     {
-        // Searched from the end: what leaves a long list of children (a pool's container, a crowd's
-        // parent) is most often what joined it last.
-        var i = children.LastIndexOf(child);
+        // What leaves a long list of children is most often what joined it last (a crowd's parent) or
+        // what has waited longest (a pool hands out its oldest object, its container's first child).
+        var i = children.Count > 0 && children[0] == child ? 0 : children.LastIndexOf(child);
         if (i >= 0) children.RemoveAt(i);
     }
 

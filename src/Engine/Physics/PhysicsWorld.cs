@@ -52,6 +52,9 @@ public sealed class PhysicsWorld
     // (Places in the collider list, which nothing changes between the refresh and the search.)
     private int[] moved = new int[32];
     private int movedCount;
+    // The ids of what moved, folded into 4 096 bits: most contacts of a step are told apart from the
+    // moved ones by their key alone, without reading either collider.
+    private readonly ulong[] movedIds = new ulong[64];
     private int movedLimit;
     // Colliders whose transform or shape changed since the last step, and the tag epoch and number of
     // groups the entries were last refreshed under.
@@ -277,7 +280,7 @@ public sealed class PhysicsWorld
             if (c.SweepChain >= 0) lists[c.SweepChain].Stale = true;
             c.SweepChain = chain;
             c.SweepIndex = -1;
-            c.MovedStep = stamp;
+            MarkMoved(c);
             if (chain < 0) return;
             lists[chain].Add(c);
             joined = true;
@@ -295,7 +298,7 @@ public sealed class PhysicsWorld
         e.Id = c.PhysicsId;
         list.Moved = true;
         c.SweptShape = c.ShapeStamp;
-        c.MovedStep = stamp;
+        MarkMoved(c);
         // Past a quarter of everything one sweep is cheaper, and the list is not needed.
         if (movedCount < movedLimit)
         {
@@ -304,6 +307,15 @@ public sealed class PhysicsWorld
         }
         movedCount++;
     }
+
+    private void MarkMoved(Collider2D c)
+    {
+        c.MovedStep = stamp;
+        var id = c.PhysicsId;
+        movedIds[(id >> 6) & 63] |= 1UL << id;
+    }
+
+    private bool MaybeMoved(int id) => (movedIds[(id >> 6) & 63] & (1UL << id)) != 0;
 
     /// <summary>Notes that a tracked collider's transform or shape changed; it is refreshed at the next step.</summary>
     internal void Touch(Collider2D c)
@@ -588,12 +600,23 @@ public sealed class PhysicsWorld
         // Only the pairs that began or ended are put in key order (the order colliders registered), so
         // events keep a fixed order without sorting every contact of a crowded map each step.
         changeCount = 0;
-        // Without a full sweep only pairs with a side that moved were looked for; the rest stand as they were.
-        for (var i = 0; i < contactCount; i++)
+        if (sweepAll)
         {
-            ref var c = ref contacts[i];
-            if (c.Seen != stamp && (sweepAll || c.A.MovedStep == stamp || c.B.MovedStep == stamp)) AddChange(contactKeys[i], ~i);
+            for (var i = 0; i < contactCount; i++)
+                if (contacts[i].Seen != stamp) AddChange(contactKeys[i], ~i);
         }
+        else
+        {
+            // Only pairs with a side that moved were looked for; the rest stand as they were.
+            for (var i = 0; i < contactCount; i++)
+            {
+                var key = contactKeys[i];
+                if (!MaybeMoved((int)(key >> 32)) && !MaybeMoved((int)key)) continue;
+                ref var c = ref contacts[i];
+                if (c.Seen != stamp && (c.A.MovedStep == stamp || c.B.MovedStep == stamp)) AddChange(key, ~i);
+            }
+        }
+        Array.Clear(movedIds);
         for (var j = 0; j < freshCount; j++) AddChange(freshKeys[j], j);
         if (changeCount == 0) return;
         if (changeCount > 1) Array.Sort(changeKeys, changeRefs, 0, changeCount);
