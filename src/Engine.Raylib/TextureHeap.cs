@@ -65,6 +65,19 @@ internal static unsafe class TextureHeap
         for (long offset = 0; offset < length; offset += Page) start[offset] = 0;
     }
 
+    /// <summary>
+    /// Has the kernel give the whole pages of a fresh range of memory about to be written, in one call
+    /// where it can: the decoded atlases are 130 MB of new memory, and a fault a page cost their
+    /// decoding as much time as the decoding itself. Does nothing where the kernel cannot.
+    /// </summary>
+    public static void Populate(byte* start, long length)
+    {
+        if (C is not { } c) return;
+        var first = (byte*)(((nint)start + Page - 1) & ~(nint)(Page - 1));
+        var end = (byte*)((nint)(start + length) & ~(nint)(Page - 1));
+        if (end - first >= 16 * Page) c.PopulateWrite(first, end - first);
+    }
+
     /// <summary>Waits for the room to be ready; the GL thread calls it before its first upload.</summary>
     public static void Ready() => faulting?.Join();
 
