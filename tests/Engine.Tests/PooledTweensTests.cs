@@ -48,6 +48,42 @@ public sealed class PooledTweensTests : TweenWorld
         Assert.Equal(0, rt.Tweens.ActiveCount);
     }
 
+    private sealed class Walker
+    {
+        public bool Dead;
+        public int Arrivals;
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(8)] // the frame it would arrive on: asked before it completes
+    public void A_move_asked_to_stop_after_each_frame_stops_where_its_kept_twin_is_killed(int deathFrame)
+    {
+        var frames = new[] { 0.016f, 0.033f, 0.02f, 0.05f, 0.017f, 0.04f, 0.021f, 0.09f, 0.03f, 0.3f };
+        var kept = NewObject("kept");
+        var pooled = NewObject("pooled");
+        var keptWalker = new Walker();
+        var pooledWalker = new Walker();
+        Tween? move = null;
+        move = kept.DOMove(new Vector3(4, -3, 0), 0.3f)
+            .OnUpdate(() =>
+            {
+                if (keptWalker.Dead) move?.Kill();
+            })
+            .OnComplete(() => keptWalker.Arrivals++);
+        var handle = pooled.Play(TweenMotion.Move, new Vector3(4, -3, 0), 0.3f, static w => w.Arrivals++, pooledWalker, static w => w.Dead);
+        for (var f = 0; f < frames.Length; f++)
+        {
+            keptWalker.Dead = pooledWalker.Dead = f == deathFrame;
+            rt.Tick(frames[f]);
+            Assert.Equal(kept.Position, pooled.Position);
+        }
+        Assert.Equal(keptWalker.Arrivals, pooledWalker.Arrivals);
+        Assert.Equal(deathFrame < 0 ? 1 : 0, pooledWalker.Arrivals);
+        Assert.False(handle.IsActive);
+    }
+
     [Fact]
     public void A_handle_kept_past_its_tweens_end_cannot_touch_the_next_user_of_the_same_tween()
     {

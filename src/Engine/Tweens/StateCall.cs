@@ -7,4 +7,6 @@ namespace Tianwei.Engine;
 internal static class StateCall<TState> where TState : class
 {
     internal static readonly Action<Delegate, object> Invoke = static (handler, state) => ((Action<TState>)handler)((TState)state);
+
+    internal static readonly Func<Delegate, object, bool> Test = static (handler, state) => ((Func<TState, bool>)handler)((TState)state);
 }

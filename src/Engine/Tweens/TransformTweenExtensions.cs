@@ -60,6 +60,20 @@ public static class TransformTweenExtensions
         return new TweenHandle(tween);
     }
 
+    /// <summary>
+    /// As the completing <see cref="Play{TState}(Transform, TweenMotion, Vector3, float, Action{TState}, TState, Ease?, bool)"/>,
+    /// asking <paramref name="stopWhen"/> after every frame's move whether to stop where it stands, without
+    /// completing: a move of something that may die or be put away on the way.
+    /// </summary>
+    public static TweenHandle Play<TState>(this Transform t, TweenMotion motion, Vector3 to, float duration, Action<TState> onComplete, TState state,
+        Func<TState, bool> stopWhen, Ease? ease = null, bool unscaled = false) where TState : class
+    {
+        var tween = Rent(t, motion, to, duration, ease, unscaled);
+        tween.OnCompleteWith(Checked(onComplete), Checked(state));
+        tween.StopWhen(Checked(stopWhen));
+        return new TweenHandle(tween);
+    }
+
     /// <summary>A fire-and-forget <see cref="DOJump"/> from a pool.</summary>
     public static TweenHandle PlayJump(this Transform t, Vector3 to, float jumpPower, int jumps, float duration, Ease? ease = null, bool unscaled = false) =>
         new(RentJump(t, to, jumpPower, jumps, duration, ease, unscaled));

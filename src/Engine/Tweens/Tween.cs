@@ -67,6 +67,8 @@ public abstract class Tween
         completeInvoker = null;
         completeHandler = null;
         completeState = null;
+        stopInvoker = null;
+        stopHandler = null;
         OnForgotten();
     }
 
@@ -112,6 +114,10 @@ public abstract class Tween
     private Delegate? completeHandler;
     private object? completeState;
 
+    // Asked with the same state after every frame's update: true kills the tween where it stands.
+    private Func<Delegate, object, bool>? stopInvoker;
+    private Delegate? stopHandler;
+
     /// <summary>Set on tweens the manager takes back into its pool once they leave its list.</summary>
     internal bool Pooled;
 
@@ -129,6 +135,21 @@ public abstract class Tween
         completeInvoker = StateCall<TState>.Invoke;
         completeHandler = handler;
         completeState = state;
+    }
+
+    internal void StopWhen<TState>(Func<TState, bool> stop) where TState : class
+    {
+        stopInvoker = StateCall<TState>.Test;
+        stopHandler = stop;
+    }
+
+    private void RunUpdate()
+    {
+        if (stopInvoker != null)
+        {
+            if (stopInvoker(stopHandler!, completeState!)) Kill();
+        }
+        else UpdateCallback?.Invoke();
     }
 
     private void RunComplete()
@@ -288,7 +309,7 @@ public abstract class Tween
         lastCycle = targetCycle;
         if (IsStale(serial) || silent) return;
 
-        UpdateCallback?.Invoke();
+        RunUpdate();
         if (IsStale(serial) || to < full || CompleteFired) return;
         StepCompleteCallback?.Invoke();
         if (IsStale(serial)) return;
@@ -315,7 +336,7 @@ public abstract class Tween
         if (IsStale(serial)) return;
         if (!silent)
         {
-            UpdateCallback?.Invoke();
+            RunUpdate();
             return;
         }
         // A silent return to the start is a restart: the next pass enters afresh and runs the

@@ -79,15 +79,15 @@ public class MortalsWorldBase : ArmageddonBase
             offset.Z = 0f;
             member.SetDirection(offset);
             member.SetLay();
-            var isSurvivor = member == survivor;
-            ValuablesBase.Gather(member, meet, offset.Length() * SecondsPerUnit, () =>
+            Gathering.Start(member, meet, offset.Length() * SecondsPerUnit, this, member == survivor, levels, static g =>
             {
+                var member = g.Immortal;
                 if (member.isDead) return;
-                if (isSurvivor)
+                if (g.Marked)
                 {
                     member.ShowOrHideArmage(false);
-                    member.RemoveArm(skillData);
-                    member.Fuse(levels);
+                    member.RemoveArm(g.Card.skillData);
+                    member.Fuse(g.Levels);
                 }
                 else
                 {

@@ -139,10 +139,9 @@ public class ValuablesBase : ArmageddonBase
             var immortal = accepted[i];
             immortal.ShowOrHideArmage(false);
             immortal.EndValuables();
-            var dies = immortal != survivor;
-            Gather(immortal, center, GatherTime, () =>
+            Gathering.Start(immortal, center, GatherTime, this, immortal != survivor, 0, static g =>
             {
-                if (dies && !immortal.isDead) immortal.Death();
+                if (g.Marked && !g.Immortal.isDead) g.Immortal.Death();
             });
         }
         accepted.Clear();
@@ -159,24 +158,5 @@ public class ValuablesBase : ArmageddonBase
         if (survivor.isDead) return;
         survivor.RemoveArm(skillData);
         survivor.LevelUp((int)V(2));
-    }
-
-    /// <summary>
-    /// Moves an immortal to <paramref name="point"/> over <paramref name="seconds"/>; the move stops if it
-    /// dies on the way, so its pooled object is never dragged about in a later life.
-    /// </summary>
-    internal static void Gather(ImmortalBase immortal, Vector3 point, float seconds, Action arrived)
-    {
-        Tween? move = null;
-        move = immortal.Transform.DOMove(point, seconds)
-            .OnUpdate(() =>
-            {
-                if (immortal.isDead) move?.Kill();
-            })
-            .OnComplete(() =>
-            {
-                immortal.SetLay();
-                arrived();
-            });
     }
 }
