@@ -106,7 +106,6 @@ public static class TextureFile
         var target = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan((int)band.PixelOffset, band.Width * band.Rows * 4));
         try
         {
-            fixed (uint* bytes = target) TextureHeap.Populate((byte*)bytes, target.Length * 4L);
             DecodeQoi(source, band.Width, band.Rows, target);
         }
         catch (InvalidDataException e)

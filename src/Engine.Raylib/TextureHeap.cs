@@ -16,7 +16,7 @@ internal static unsafe class TextureHeap
 {
     // glibc's mallopt parameters and their defaults.
     private const int TrimThreshold = -1, MmapMax = -4, DefaultTrimThreshold = 128 * 1024, DefaultMmapMax = 65536;
-    private const int Page = 4096, MadvPopulateWrite = 23;
+    private const int Page = 4096;
 
     private static readonly Libc? C = Open();
     private static Thread? faulting;
@@ -47,9 +47,9 @@ internal static unsafe class TextureHeap
             // Two threads: one alone takes about as long as the window does to open on a busy machine.
             var start = (byte*)(((nint)block + Page - 1) & ~(nint)(Page - 1));
             var half = (bytes - (start - block)) / 2 / Page * Page;
-            var other = new Thread(() => FaultIn(c, start + half, bytes - (start - block) - half)) { IsBackground = true, Name = "texture heap" };
+            var other = new Thread(() => FaultIn(start + half, bytes - (start - block) - half)) { IsBackground = true, Name = "texture heap" };
             other.Start();
-            FaultIn(c, start, half);
+            FaultIn(start, half);
             other.Join();
             c.Free(block);
         })
@@ -58,24 +58,12 @@ internal static unsafe class TextureHeap
     }
 
     /// <summary>Gives <paramref name="length"/> bytes from the page-aligned <paramref name="start"/> their pages.</summary>
-    private static void FaultIn(Libc c, byte* start, long length)
+    private static void FaultIn(byte* start, long length)
     {
-        // The kernel fills the range in one call (since Linux 5.14), for about half of what a fault a page costs.
-        if (c.PopulateWrite(start, length)) return;
+        // A write a page, not madvise(MADV_POPULATE_WRITE): that is cheaper a page but holds the
+        // address space's lock throughout, and every thread start and library load of the window
+        // opening meanwhile waited for it (85 ms in a busy start).
         for (long offset = 0; offset < length; offset += Page) start[offset] = 0;
-    }
-
-    /// <summary>
-    /// Has the kernel give the whole pages of a fresh range of memory about to be written, in one call
-    /// where it can: the decoded atlases are 130 MB of new memory, and a fault a page cost their
-    /// decoding as much time as the decoding itself. Does nothing where the kernel cannot.
-    /// </summary>
-    public static void Populate(byte* start, long length)
-    {
-        if (C is not { } c) return;
-        var first = (byte*)(((nint)start + Page - 1) & ~(nint)(Page - 1));
-        var end = (byte*)((nint)(start + length) & ~(nint)(Page - 1));
-        if (end - first >= 16 * Page) c.PopulateWrite(first, end - first);
     }
 
     /// <summary>Waits for the room to be ready; the GL thread calls it before its first upload.</summary>
@@ -119,14 +107,12 @@ internal static unsafe class TextureHeap
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var lib)) return null;
         if (!NativeLibrary.TryGetExport(lib, "gnu_get_libc_version", out _)) return null;
         if (NativeLibrary.TryGetExport(lib, "mallopt", out var mallopt) && NativeLibrary.TryGetExport(lib, "malloc", out var malloc)
-            && NativeLibrary.TryGetExport(lib, "free", out var free) && NativeLibrary.TryGetExport(lib, "malloc_trim", out var trim)
-            && NativeLibrary.TryGetExport(lib, "madvise", out var madvise))
+            && NativeLibrary.TryGetExport(lib, "free", out var free) && NativeLibrary.TryGetExport(lib, "malloc_trim", out var trim))
             return new Libc(
                 (delegate* unmanaged<int, int, int>)mallopt,
                 (delegate* unmanaged<nuint, void*>)malloc,
                 (delegate* unmanaged<void*, void>)free,
-                (delegate* unmanaged<nuint, int>)trim,
-                (delegate* unmanaged<void*, nuint, int, int>)madvise);
+                (delegate* unmanaged<nuint, int>)trim);
         return null;
     }
 
@@ -134,15 +120,11 @@ internal static unsafe class TextureHeap
         delegate* unmanaged<int, int, int> mallopt,
         delegate* unmanaged<nuint, void*> malloc,
         delegate* unmanaged<void*, void> free,
-        delegate* unmanaged<nuint, int> mallocTrim,
-        delegate* unmanaged<void*, nuint, int, int> madvise)
+        delegate* unmanaged<nuint, int> mallocTrim)
     {
         public int Mallopt(int parameter, int value) => mallopt(parameter, value);
         public void* Malloc(nuint bytes) => malloc(bytes);
         public void Free(void* block) => free(block);
         public int MallocTrim(nuint pad) => mallocTrim(pad);
-
-        /// <summary>Whether the kernel populated the range; older kernels refuse the advice.</summary>
-        public bool PopulateWrite(byte* start, long length) => length <= 0 || madvise(start, (nuint)length, MadvPopulateWrite) == 0;
     }
 }
