@@ -218,6 +218,24 @@ public sealed class BattleMainTests : PanelShippedTestBase
     }
 
     [Fact]
+    public void A_chosen_card_lifts_out_of_the_row_without_its_picture_being_cut_by_the_row_clip()
+    {
+        P.ListArmLibrary.Add(new ArmLibraryData { ArmId = 10004, Num = 1 });
+        P.ListArmLibrary.Add(new ArmLibraryData { ArmId = 10007, Num = 1 });
+        var screen = Screen();
+        var clip = ((RectTransform)At(screen, "DownPanel/right/bg/Armageddons/Viewport")).ScreenRect;
+        var content = At(screen, "DownPanel/right/bg/Armageddons/Viewport/Content");
+        foreach (var chosen in new[] { false, true })
+        {
+            var card = content.GetChild(0).GameObject.GetComponent<Armageddonbtn>()!;
+            card.ChooseBtn(chosen);
+            Frames(2);
+            var picture = ((RectTransform)card.Transform.Find("BG")!).ScreenRect;
+            Assert.True(clip.Contains(picture), $"chosen {chosen}: picture {picture} is cut by the row's clip {clip}");
+        }
+    }
+
+    [Fact]
     public void A_drawn_higher_level_replaces_its_lower_level_in_the_row_and_the_last_copy_used_removes_the_button()
     {
         P.ListArmLibrary.Add(new ArmLibraryData { ArmId = 10001, Num = 1 });
