@@ -3,14 +3,12 @@ using System.Numerics;
 namespace Tianwei.Engine.Raylib;
 
 /// <summary>
-/// Which texels of a picture are fully opaque and which show at all (alpha above 0), one bit each:
-/// enough to tell where a sprite hides whatever lies under it and where it leaves it untouched,
-/// without keeping the decoded picture.
+/// Which texels of a picture are fully opaque, one bit each: enough to tell where a sprite hides
+/// whatever lies under it, without keeping the decoded picture.
 /// </summary>
 internal sealed class AlphaMask
 {
     private readonly ulong[] bits;
-    private readonly ulong[] visible;
     private readonly int wordsPerRow;
 
     public int Width { get; }
@@ -23,40 +21,13 @@ internal sealed class AlphaMask
         Height = height;
         wordsPerRow = (width + 63) / 64;
         bits = new ulong[wordsPerRow * height];
-        visible = new ulong[wordsPerRow * height];
         for (var y = 0; y < height; y++)
         {
             var row = rgba.Slice(y * width * 4, width * 4);
             var words = bits.AsSpan(y * wordsPerRow, wordsPerRow);
-            var shown = visible.AsSpan(y * wordsPerRow, wordsPerRow);
             for (var x = 0; x < width; x++)
-            {
-                var a = row[x * 4 + 3];
-                if (a == 255) words[x >> 6] |= 1UL << (x & 63);
-                if (a != 0) shown[x >> 6] |= 1UL << (x & 63);
-            }
+                if (row[x * 4 + 3] == 255) words[x >> 6] |= 1UL << (x & 63);
         }
-    }
-
-    /// <summary>
-    /// The first and last column in [x0, x1) of row <paramref name="y"/> with a texel that shows
-    /// (alpha above 0); (0, -1) when none does.
-    /// </summary>
-    public (int First, int Last) VisibleSpan(int y, int x0, int x1)
-    {
-        x0 = Math.Max(0, x0);
-        x1 = Math.Min(Width, x1);
-        if (y < 0 || y >= Height || x0 >= x1) return (0, -1);
-        var words = visible.AsSpan(y * wordsPerRow, wordsPerRow);
-        int first = -1, last = -1;
-        for (var w = x0 >> 6; w <= (x1 - 1) >> 6; w++)
-        {
-            var word = words[w] & Bits(Math.Max(x0, w << 6) & 63, Math.Min(x1, (w + 1) << 6) - (w << 6));
-            if (word == 0) continue;
-            if (first < 0) first = (w << 6) + BitOperations.TrailingZeroCount(word);
-            last = (w << 6) + 63 - BitOperations.LeadingZeroCount(word);
-        }
-        return first < 0 ? (0, -1) : (first, last);
     }
 
     /// <summary>True when every texel of row <paramref name="y"/> in columns [x0, x1) is opaque.</summary>

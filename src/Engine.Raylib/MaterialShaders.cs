@@ -154,12 +154,6 @@ public sealed class MaterialShaders : IDisposable
 
     public bool Has(string name) => programs.ContainsKey(name);
 
-    /// <summary>
-    /// False for a material that draws where its texture is transparent (an outline grows into the
-    /// sprite's margin): the renderer may then not leave a sprite's empty parts out.
-    /// </summary>
-    public static bool KeepsTransparentClear(Material? material) => material?.Shader != "Outline";
-
     public void Dispose()
     {
         foreach (var p in programs.Values) UnloadShader(p.Shader);

@@ -57,11 +57,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Leading commands of the last frame copied from the backdrop picture instead of drawn.</summary>
     public int LastBackdrop { get; private set; }
 
-    /// <summary>Sprites of the last frame drawn only over the bands of them that show.</summary>
-    public int LastBanded { get; private set; }
-
-    // Below this size (canvas pixels) a sprite's transparent margin costs less than the triangles that would skip it.
-    private const float MinBandedArea = 900;
 
     public RaylibRenderer(RaylibWindow window, GlyphCache glyphs, Func<Runtime, DrawList> frameSource)
     {
@@ -136,7 +131,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var commands = list.Commands;
             for (var i = 0; i < commands.Length; i++)
                 if (commands[i].Kind == DrawCommandKind.Text) Glyphs.Prepare(in commands[i], viewScale);
-            opacity.BeginFrame();
             opacity.Hold = Textures.Preloading;
             var use = window ? backdrop.Plan(list, view.Width, view.Height) : SteadyBackdrop.Use.None;
             drawOrder.Plan(list, isPlain);
@@ -152,7 +146,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             else Target(view, clear: true);
             plan.Plan(list, commands.Length, viewScale, opacity, isPlain);
             LastCovers = plan.CoverCount;
-            LastSkipped = LastTrimmed = LastBanded = 0;
+            LastSkipped = LastTrimmed = 0;
             DrawRange(list, from, commands.Length);
         }
         finally
@@ -217,7 +211,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                             break;
                         default:
                             UseMaterial(cmd.Material);
-                            DrawShown(Textures.Resolve(cmd.Texture), cmd.Texture, cmd.Material, drawn);
+                            batch.Add(Textures.Resolve(cmd.Texture), drawn);
                             break;
                     }
                     break;
@@ -290,47 +284,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     // raylib's blit takes the GL corners (x0, y0, x1, y1) under the names of sizes; the binding lacks its arguments.
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
-
-    /// <summary>
-    /// Draws a command's triangles, each upright sprite quad of a good size only over the bands of it
-    /// where anything shows: the rest of it is transparent and would leave the pixels as they are.
-    /// </summary>
-    private void DrawShown(uint textureId, Texture2D? texture, Material? material, ReadOnlySpan<DrawVertex> drawn)
-    {
-        if (texture == null || !MaterialShaders.KeepsTransparentClear(material))
-        {
-            batch.Add(textureId, drawn);
-            return;
-        }
-        var pending = 0;
-        for (var i = 0; i + 6 <= drawn.Length; i += 6)
-        {
-            if (!FlatQuad.TryRead(drawn.Slice(i, 6), out var quad)) continue;
-            var r = quad.Rect;
-            if (r.Width * r.Height < MinBandedArea) continue;
-            var level = quad.TopMipLevel(texture.Width, texture.Height, viewScale);
-            // How far from a texel a sample at that level can be swayed by it, mipmap averaging included.
-            var reach = level == 0 ? 1 : (5 << level) / 2 + 1;
-            if (!opacity.TryBands(texture, quad.Texels(texture.Width, texture.Height), reach, out var bands)) continue;
-            if (i > pending) batch.Add(textureId, drawn[pending..i]);
-            pending = i + 6;
-            LastBanded++;
-            float tw = texture.Width, th = texture.Height;
-            for (var b = 0; b < bands.Count; b++)
-            {
-                var t = bands[b];
-                if (t.Width <= 0 || t.Height <= 0) continue;
-                float xa = quad.XAt(t.X / tw), xb = quad.XAt((t.X + t.Width) / tw);
-                float ya = quad.YAt(t.Y / th), yb = quad.YAt((t.Y + t.Height) / th);
-                var x0 = MathF.Max(r.X, MathF.Min(xa, xb));
-                var x1 = MathF.Min(r.XMax, MathF.Max(xa, xb));
-                var y0 = MathF.Max(r.Y, MathF.Min(ya, yb));
-                var y1 = MathF.Min(r.YMax, MathF.Max(ya, yb));
-                if (x1 > x0 && y1 > y0) DrawPart(textureId, quad, new RectF(x0, y0, x1 - x0, y1 - y0));
-            }
-        }
-        if (pending < drawn.Length) batch.Add(textureId, drawn[pending..]);
-    }
 
     /// <summary>
     /// Draws <paramref name="quad"/> but for <paramref name="hidden"/> (empty for none), blended except

@@ -4,8 +4,9 @@ using Tianwei.Engine.Raylib;
 namespace Tianwei.Engine.Tests;
 
 /// <summary>
-/// What the window's renderer may leave out or draw without blending, decided from a texture's alpha:
-/// whatever it decides, every pixel must come out as drawing everything blended would make it.
+/// What the window's renderer may leave out or draw without blending, decided from a texture's alpha,
+/// and the order it may draw sprites in: whatever it decides, every pixel must come out as drawing
+/// everything blended, in the list's order, would make it.
 /// </summary>
 public class SoftwareShadingTests
 {
@@ -27,66 +28,6 @@ public class SoftwareShadingTests
     {
         var mask = Mask(130, 1, (x, _) => x == 100 ? (byte)254 : (byte)255);
         Assert.Equal(opaque, mask.RowOpaque(0, x0, x1));
-    }
-
-    [Theory]
-    [InlineData(0, 130, 3, 70)]
-    [InlineData(4, 130, 70, 70)]
-    [InlineData(4, 70, 0, -1)]
-    [InlineData(-10, 200, 3, 70)]   // bounds outside the picture are clipped to it
-    public void The_visible_span_of_a_row_is_its_first_and_last_texel_with_any_alpha(int x0, int x1, int first, int last)
-    {
-        var mask = Mask(130, 1, (x, _) => x is 3 or 70 ? (byte)1 : (byte)0);
-        Assert.Equal((first, last), mask.VisibleSpan(0, x0, x1));
-    }
-
-    [Fact]
-    public void Bands_keep_every_texel_a_sample_could_see_and_leave_out_the_empty_rest()
-    {
-        // A figure: empty above row 40, a narrow head, then a wide body; columns past 90 empty.
-        var mask = Mask(128, 128, (x, y) => y >= 40 && y < 60 && x >= 40 && x < 60 ? (byte)200
-            : y >= 60 && y < 120 && x >= 10 && x < 90 ? (byte)255 : (byte)0);
-        var texture = new Texture2D("figure", "figure.png", 128, 128);
-        var alpha = new TextureAlpha();
-        alpha.Know(texture, mask);
-        var sprite = new RectInt(0, 0, 128, 128);
-        const int reach = 3;
-
-        Assert.True(alpha.TryBands(texture, sprite, reach, out var bands));
-        long area = 0;
-        for (var b = 0; b < bands.Count; b++) area += (long)bands[b].Width * bands[b].Height;
-        Assert.True(area < 128 * 128 * 0.6, $"bands cover {area} texels of {128 * 128}");
-        for (var y = 0; y < 128; y++)
-            for (var x = 0; x < 128; x++)
-            {
-                var seen = false;
-                for (var dy = -reach; dy <= reach && !seen; dy++)
-                    for (var dx = -reach; dx <= reach && !seen; dx++)
-                    {
-                        int sx = x + dx, sy = y + dy;
-                        seen = sx is >= 0 and < 128 && sy is >= 0 and < 128 && mask.VisibleSpan(sy, sx, sx + 1).Last >= 0;
-                    }
-                if (!seen) continue;
-                var inside = false;
-                for (var b = 0; b < bands.Count; b++)
-                {
-                    var r = bands[b];
-                    inside |= x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height;
-                }
-                Assert.True(inside, $"texel {x},{y} can be sampled yet lies outside every band");
-            }
-    }
-
-    [Fact]
-    public void A_sprite_with_nothing_to_leave_out_is_drawn_whole_and_an_empty_one_not_at_all()
-    {
-        var texture = new Texture2D("two", "two.png", 64, 32);
-        var alpha = new TextureAlpha();
-        alpha.Know(texture, Mask(64, 32, (x, _) => x < 24 ? (byte)255 : (byte)0));
-
-        Assert.False(alpha.TryBands(texture, new RectInt(0, 0, 24, 32), 1, out _));
-        Assert.True(alpha.TryBands(texture, new RectInt(32, 0, 32, 32), 1, out var empty));
-        for (var b = 0; b < empty.Count; b++) Assert.True(empty[b].Width * empty[b].Height == 0);
     }
 
     [Fact]
