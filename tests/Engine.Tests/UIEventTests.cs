@@ -85,6 +85,19 @@ public class UIEventTests
         Assert.Equal(["popup", "background"], hits.Select(h => h.Name));
         Assert.True(f.Events.IsPointerOverGameObject(new Vector2(5, 5)));
 
+        // Shrunk to nothing, then moved, after being hit: each next raycast sees where it is now.
+        var button = (RectTransform)f.Canvas.Transform.Find("button")!;
+        button.LocalScale = Vector3.Zero;
+        f.Events.RaycastAll(Center, hits);
+        Assert.Equal(["background"], hits.Select(h => h.Name));
+        button.LocalScale = Vector3.One;
+        button.AnchoredPosition = new Vector2(0, 300);
+        f.Events.RaycastAll(Center, hits);
+        Assert.Equal(["background"], hits.Select(h => h.Name));
+        f.Events.RaycastAll(Center + new Vector2(0, 300), hits);
+        Assert.Equal(["button", "background"], hits.Select(h => h.Name));
+        button.AnchoredPosition = Vector2.Zero;
+
         f.Canvas.Transform.Find("background")!.GameObject.SetActive(false);
         Assert.False(f.Events.IsPointerOverGameObject(new Vector2(5, 5)));
         f.Frame(Center, false);

@@ -174,8 +174,9 @@ public sealed class RectTransform : Transform
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
         SyncChain();
-        if (!Matrix3x2.Invert(LocalToWorld, out var inv)) return false;
-        return Rect.Contains(Vector2.Transform(screenPoint, inv));
+        // The transform's kept inverse: the event system asks this of every target under the pointer
+        // every frame. A matrix that cannot be inverted leaves NaN, which no rectangle contains.
+        return Rect.Contains(InverseTransformPoint(screenPoint));
     }
 
     /// <summary>Sets the size along one axis, whatever the anchors stretch.</summary>
