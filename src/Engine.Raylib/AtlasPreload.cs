@@ -14,12 +14,12 @@ namespace Tianwei.Engine.Raylib;
 /// </summary>
 public sealed class AtlasPreload
 {
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Stopwatch clock;
     private readonly Dictionary<string, Job> waiting = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Job> finished = new();
-    private readonly int count;
-    private readonly List<Job> jobs;
+    private readonly ManualResetEventSlim listed = new();
     private readonly List<(string Path, RlTexture? Texture)> uploadedEarly = [];
+    private readonly List<Job> jobs = [];
     private volatile bool abandoned;
     private TimeSpan uploading;
     private TimeSpan? firstUpload;
@@ -29,22 +29,58 @@ public sealed class AtlasPreload
 
     /// <summary>
     /// Starts decoding every atlas texture of the bundle in <paramref name="bundleFolder"/>, and makes
-    /// room for their uploads; null when the folder holds no readable bundle: drawing then loads each
-    /// texture when it is first used. Call it on the thread that will upload them (the GL thread).
+    /// room for their uploads; null when the folder holds no bundle: drawing then loads each texture
+    /// when it is first used. Call it on the thread that will upload them (the GL thread). The
+    /// bundle is read on the worker: the first JSON a process parses costs it 25 to 70 ms, which the
+    /// window would otherwise wait for.
     /// </summary>
     public static AtlasPreload? Start(string bundleFolder)
     {
-        var files = AtlasTextures(bundleFolder, out var textureBytes);
-        if (files.Count == 0) return null;
+        var clock = Stopwatch.StartNew();
+        if (!File.Exists(Path.Combine(bundleFolder, "bundle.json"))) return null;
+        var found = TextureFiles(bundleFolder);
         // The slack covers what the GL thread itself allocates from the same room while the window opens.
-        TextureHeap.Reserve(textureBytes + (8 << 20));
-        return new AtlasPreload(files);
+        if (found.Sum(f => f.Bytes) is > 0 and var bytes) TextureHeap.Reserve(bytes + (8 << 20));
+        return new AtlasPreload(clock, [.. found.OrderByDescending(f => f.Bytes).Select(f => f.Path)], () => AtlasTextures(bundleFolder));
     }
 
-    private static List<string> AtlasTextures(string bundleFolder, out long textureBytes)
+    /// <summary>
+    /// The folder's texture files with what each will take once uploaded, from their headers. They
+    /// are decoded while the bundle is read, which then says which of them are its atlases; the
+    /// room made for the uploads is only an estimate anyway.
+    /// </summary>
+    private static List<(string Path, long Bytes)> TextureFiles(string bundleFolder)
+    {
+        var found = new List<(string, long)>();
+        Span<byte> head = stackalloc byte[TextureFile.HeadLength];
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(bundleFolder, "*.tex"))
+            {
+                // Named as the bundle names its textures, so the two can be matched.
+                var path = Path.Combine(bundleFolder, Path.GetFileName(file));
+                try
+                {
+                    using var handle = File.OpenHandle(path);
+                    if (RandomAccess.Read(handle, head, 0) == head.Length && TextureFile.TryReadSize(head, out var width, out var height))
+                        found.Add((path, TextureHeap.ChainBytes(width, height)));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // If the bundle names it, its decoding fails in turn and says why.
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+        return found;
+    }
+
+    private static List<string> AtlasTextures(string bundleFolder)
     {
         var files = new List<string>();
-        textureBytes = 0;
         try
         {
             using var bundle = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, "bundle.json")));
@@ -53,45 +89,63 @@ public sealed class AtlasPreload
                 if (asset.GetProperty("type").GetString() != "atlas") continue;
                 using var atlas = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(bundleFolder, asset.GetProperty("file").GetString()!)));
                 var path = Path.Combine(bundleFolder, atlas.RootElement.GetProperty("texture").GetString()!);
-                if (!File.Exists(path)) continue;
-                files.Add(path);
-                var root = atlas.RootElement;
-                if (root.TryGetProperty("width", out var w) && root.TryGetProperty("height", out var h) && w.TryGetInt32(out var width) && h.TryGetInt32(out var height)
-                    && width is > 0 and <= 16384 && height is > 0 and <= 16384)
-                    textureBytes += TextureHeap.ChainBytes(width, height);
+                if (File.Exists(path)) files.Add(path);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException)
         {
             // The bundle itself reports what is wrong with it when the game opens it.
-            textureBytes = 0;
             return [];
         }
         return files;
     }
 
-    internal AtlasPreload(IReadOnlyList<string> files)
+    internal AtlasPreload(IReadOnlyList<string> files) : this(Stopwatch.StartNew(), files, () => files)
     {
-        count = files.Count;
-        jobs = [.. files.Select(f => new Job(f, clock))];
-        foreach (var job in jobs) waiting[job.Path] = job;
-        // A thread of its own: queued on the pool it would start only once the pool has grown a thread for it.
-        new Thread(Work) { IsBackground = true, Name = "atlas decoding" }.Start();
     }
 
-    private void Work()
+    private AtlasPreload(Stopwatch clock, IReadOnlyList<string> found, Func<IReadOnlyList<string>> atlases)
+    {
+        this.clock = clock;
+        // Threads of their own: queued on the pool they would start only once the pool has grown a thread for them.
+        var listing = new Task<IReadOnlyList<string>>(atlases);
+        new Thread(() => listing.RunSynchronously()) { IsBackground = true, Name = "atlas bundle" }.Start();
+        new Thread(() => Work(found, listing)) { IsBackground = true, Name = "atlas decoding" }.Start();
+    }
+
+    /// <summary>
+    /// Decodes the files found, largest first, and those the bundle names that were not found; hands
+    /// the GL thread the bundle's list as soon as it is read.
+    /// </summary>
+    private void Work(IReadOnlyList<string> found, Task<IReadOnlyList<string>> listing)
     {
         WarmThreadPool();
-        var order = jobs.OrderByDescending(j => SizeOf(j.Path)).ToList();
-        // Read here, not on the pool, which is still starting its threads.
-        order[0].ReadNow();
-        for (var i = 0; i < order.Count && !abandoned; i++)
+        var byPath = found.ToDictionary(p => p, p => new Job(p, clock), StringComparer.Ordinal);
+        var order = found.Select(p => byPath[p]).ToList();
+        void ListWhenRead(bool wait)
         {
+            if (listed.IsSet || (!wait && !listing.IsCompleted)) return;
+            foreach (var path in listing.GetAwaiter().GetResult())
+            {
+                if (!byPath.TryGetValue(path, out var job)) order.Add(byPath[path] = job = new Job(path, clock));
+                jobs.Add(job);
+                waiting[path] = job;
+            }
+            // From here the GL thread owns the jobs waiting to be taken; files the bundle does not name are left alone.
+            listed.Set();
+        }
+        // Read here, not on the pool, which is still starting its threads.
+        if (order.Count > 0) order[0].ReadNow();
+        for (var i = 0; !abandoned; i++)
+        {
+            ListWhenRead(wait: i >= order.Count);
+            if (i >= order.Count) break;
             // The next file is read while this one decodes, so a cold disk costs little.
             if (i + 1 < order.Count) order[i + 1].StartReading();
             order[i].Decode();
             finished.Enqueue(order[i]);
         }
+        ListWhenRead(wait: true);
     }
 
     /// <summary>
@@ -101,6 +155,7 @@ public sealed class AtlasPreload
     /// </summary>
     public void UploadFinished()
     {
+        if (!listed.IsSet) return;
         while (finished.TryPeek(out var job) && job.Decoded)
         {
             finished.TryDequeue(out _);
@@ -155,15 +210,28 @@ public sealed class AtlasPreload
         }
     }
 
-    /// <summary>Every file has been handed to the GL thread.</summary>
-    internal bool AllTaken => waiting.Count == 0;
+    /// <summary>Every file has been handed to the GL thread (none, when the bundle named none).</summary>
+    internal bool AllTaken => listed.IsSet && waiting.Count == 0;
 
-    /// <summary>The job for <paramref name="path"/> if it is one of the files and not yet taken; its <see cref="Job.Result"/> waits for it.</summary>
-    internal Job? Take(string path) => waiting.Remove(path, out var job) ? job : null;
+    /// <summary>How many files the bundle named; 0 until it has been read.</summary>
+    internal int Count => listed.IsSet ? jobs.Count : 0;
+
+    /// <summary>
+    /// The job for <paramref name="path"/> if it is one of the files and not yet taken; its
+    /// <see cref="Job.Result"/> waits for it. Waits for the bundle to be read.
+    /// </summary>
+    internal Job? Take(string path)
+    {
+        listed.Wait();
+        return waiting.Remove(path, out var job) ? job : null;
+    }
 
     /// <summary>A finished job not yet taken.</summary>
     internal bool TryTakeFinished(out string path, out Job job)
     {
+        path = "";
+        job = null!;
+        if (!listed.IsSet) return false;
         while (finished.TryDequeue(out job!))
         {
             path = job.Path;
@@ -193,7 +261,8 @@ public sealed class AtlasPreload
     /// </summary>
     internal string Summary()
     {
-        var decodeMs = jobs.Max(j => j.DecodedAt).TotalMilliseconds;
+        var count = jobs.Count;
+        var decodeMs = jobs.Count == 0 ? 0 : jobs.Max(j => j.DecodedAt).TotalMilliseconds;
         var loaded = uploaded == count ? $"{count}" : $"{uploaded} of {count}";
         return $"atlases: {loaded} loaded in {(uploaded == count ? lastUpload : clock.Elapsed).TotalMilliseconds:0} ms: read and decoded in {decodeMs:0} ms on worker threads, " +
             $"uploaded in {uploading.TotalMilliseconds:0} ms on the GL thread from {firstUpload.GetValueOrDefault().TotalMilliseconds:0} ms on ({pixels / 1e6:0.0} megapixels with the mipmaps the content builder made)";

@@ -67,7 +67,8 @@ public sealed class TextureCache : IDisposable
         if (!p.AllTaken) return;
         preload = null;
         TextureHeap.Release();
-        Debug.Log(p.Summary());
+        // A bundle that names no atlas reports itself when the game opens it.
+        if (p.Count > 0) Debug.Log(p.Summary());
     }
 
     private Handle Upload(string name, string path, AtlasPreload.Job job)

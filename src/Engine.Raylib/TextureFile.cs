@@ -19,6 +19,21 @@ public static class TextureFile
     /// <summary>Whether <paramref name="head"/> (the first bytes of a file) starts a texture file.</summary>
     public static bool IsTextureFile(ReadOnlySpan<byte> head) => head.StartsWith("TWTX"u8);
 
+    /// <summary>The bytes of a file's head that say its size (see <see cref="TryReadSize"/>).</summary>
+    internal const int HeadLength = 16;
+
+    /// <summary>The texture's size from the first <see cref="HeadLength"/> bytes of its file; false for anything else.</summary>
+    internal static bool TryReadSize(ReadOnlySpan<byte> head, out int width, out int height)
+    {
+        width = height = 0;
+        if (head.Length < HeadLength || !IsTextureFile(head) || BinaryPrimitives.ReadUInt32LittleEndian(head[4..]) != Version) return false;
+        var w = BinaryPrimitives.ReadUInt32LittleEndian(head[8..]);
+        var h = BinaryPrimitives.ReadUInt32LittleEndian(head[12..]);
+        if (w is 0 or > 16384 || h is 0 or > 16384) return false;
+        (width, height) = ((int)w, (int)h);
+        return true;
+    }
+
     /// <summary>
     /// Decodes the file's first <paramref name="levels"/> levels (all of them when null);
     /// <see cref="InvalidDataException"/> says what is wrong with a damaged file.

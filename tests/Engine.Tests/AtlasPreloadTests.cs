@@ -63,12 +63,20 @@ public class AtlasPreloadTests
         Assert.Throws<FileNotFoundException>(preload.Take(gone)!.Result);
     }
 
-    [Fact]
-    public void A_folder_without_a_readable_bundle_preloads_nothing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    [InlineData("""{"name":"spritesatlas_ab","assets":[{"name":"A","type":"atlas","file":null}]}""")]
+    public void A_folder_without_a_readable_bundle_preloads_nothing(string? bundle)
     {
         using var folder = new TempFolder();
-        Assert.Null(AtlasPreload.Start(folder.Path));
-        folder.Write("bundle.json", "{ not json");
-        Assert.Null(AtlasPreload.Start(folder.Path));
+        folder.WriteBytes("A.tex", OnePixelTexture());
+        if (bundle != null) folder.Write("bundle.json", bundle);
+
+        // The bundle is read on the worker, so a broken one must leave it with nothing to do, not end the process.
+        var preload = AtlasPreload.Start(folder.Path);
+
+        Assert.Null(preload?.Take(Path.Combine(folder.Path, "A.tex")));
+        Assert.True(preload == null || preload.AllTaken);
     }
 }
