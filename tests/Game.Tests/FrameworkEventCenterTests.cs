@@ -238,6 +238,35 @@ public sealed class FrameworkEventCenterTests : FrameworkTestBase
         Assert.Equal((3, 1), (units.Count, units.Listeners));
     }
 
+    [Fact]
+    public void A_run_emptied_during_a_trigger_calls_nobody_though_a_new_run_took_its_place()
+    {
+        UnitFanout<string> units = null!;
+        var slots = Enumerable.Range(0, 3).Select(_ => new FanoutSlot()).ToArray();
+        var first = true;
+        bus.AddEventListener("E", () =>
+        {
+            calls.Add("first");
+            if (!first) return;
+            first = false;
+            units.Remove(slots[0]);
+            bus.AddEventListener("E", () => calls.Add("late"));
+            units.Add("u5", slots[2]);
+        });
+        units = new UnitFanout<string>(a => bus.IsLastListener("E", a), a => bus.AddEventListener("E", a),
+            a => bus.RemoveEventListener("E", a), calls.Add);
+        units.Add("u0", slots[0]);
+        bus.AddEventListener("E", () => calls.Add("other"));
+        units.Add("u2", slots[1]);
+
+        bus.EventTrigger("E");
+        Assert.Equal(["first", "other", "u2"], calls);
+
+        calls.Clear();
+        bus.EventTrigger("E");
+        Assert.Equal(["first", "other", "u2", "late", "u5"], calls);
+    }
+
     private sealed class Counter(Action hit)
     {
         public void Run() => hit();

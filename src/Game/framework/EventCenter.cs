@@ -28,6 +28,16 @@ public class EventCenter : BaseManager<EventCenter>
         if (eventDic.TryGetValue(name, out var entry)) As<EventInfo>(name, entry, typeof(Action)).actions.Remove(action);
     }
 
+    /// <summary>
+    /// As <see cref="RemoveEventListener(string, Action)"/> for a listener registered only as this very
+    /// delegate, with nothing equal to it registered apart: found by reference, which spares comparing it
+    /// with every other listener of a crowded event.
+    /// </summary>
+    internal void RemoveOwnEventListener(string name, Action action)
+    {
+        if (eventDic.TryGetValue(name, out var entry)) As<EventInfo>(name, entry, typeof(Action)).actions.RemoveInstance(action);
+    }
+
     public void RemoveEventListener<T>(string name, Action<T> action)
     {
         if (eventDic.TryGetValue(name, out var entry)) As<EventInfo<T>>(name, entry, typeof(Action<T>)).actions.Remove(action);

@@ -55,13 +55,35 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
         {
             var item = items[i];
             if (!ReferenceEquals(item, listener) && !item.Equals(listener)) continue;
-            if (readers > 0) Reallocate(items.Length);
-            Array.Copy(block.Items, i + 1, block.Items, i, count - i - 1);
-            Array.Copy(block.Marks, i + 1, block.Marks, i, count - i - 1);
-            block.Items[--count] = null!;
+            RemoveAt(i);
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Removes the last registration of this very delegate. For an owner that registers one delegate of
+    /// its own and nothing equal to it: the same as <see cref="Remove"/>, found by reference alone, so
+    /// the hundreds of other listeners are not compared one by one.
+    /// </summary>
+    internal bool RemoveInstance(TDelegate listener)
+    {
+        var items = block.Items;
+        for (var i = count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(items[i], listener)) continue;
+            RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    private void RemoveAt(int i)
+    {
+        if (readers > 0) Reallocate(block.Items.Length);
+        Array.Copy(block.Items, i + 1, block.Items, i, count - i - 1);
+        Array.Copy(block.Marks, i + 1, block.Marks, i, count - i - 1);
+        block.Items[--count] = null!;
     }
 
     public void Clear()

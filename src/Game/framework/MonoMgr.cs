@@ -21,6 +21,9 @@ public class MonoMgr : BaseManager<MonoMgr>
     /// </summary>
     internal void AddUpdateListener(Action fun, int mark) => controller.AddUpdateListener(fun, mark);
     public void RemoveUpdateListener(Action fun) => controller.RemoveUpdateListener(fun);
+
+    /// <summary>As <see cref="RemoveUpdateListener"/> for a listener only ever registered as this very delegate: found by reference.</summary>
+    internal void RemoveOwnUpdateListener(Action fun) => controller.updateEvent.RemoveInstance(fun);
     public void AddFixUpdateListener(Action fun) => controller.AddUpdateFixListener(fun);
     public void RemoveFixUpdateListener(Action fun) => controller.RemoveUpdateFixListener(fun);
 

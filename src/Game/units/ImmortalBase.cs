@@ -353,11 +353,12 @@ public class ImmortalBase : AvatarBase
         }
         else
         {
-            bus.RemoveEventListener(CommonMsg.GameTimeTenthSecond, onTenthSecond);
+            // The delegates are this immortal's own, made once; nothing equal to them is registered apart.
+            bus.RemoveOwnEventListener(CommonMsg.GameTimeTenthSecond, onTenthSecond);
             shared.SetVillageBase.Remove(villageSlot);
             shared.SetBulletTime.Remove(bulletSlot);
             shared.UpdataBuff.Remove(buffSlot);
-            MonoMgr.GetInstance().RemoveUpdateListener(onFrame);
+            MonoMgr.GetInstance().RemoveOwnUpdateListener(onFrame);
         }
     }
 

@@ -18,7 +18,14 @@ internal sealed class UnitFanout<T> where T : class
 
     // One array per level of nesting: an event raised while another one is being handed out (a village
     // destroyed in a tick re-targets everyone) must not overwrite the list the outer call is walking.
-    private readonly List<T?[]> passes = [];
+    private readonly List<Ref[]> passes = [];
+
+    // A unit in a pass's copy. Storing a reference of an unsealed class into an array of it checks the
+    // array's type on every store; a struct around it does not, and a pass copies hundreds of them.
+    private struct Ref
+    {
+        public T? Unit;
+    }
     private int depth;
 
     /// <param name="isLast">Whether a listener is the last one on the list the units' listeners join.</param>
@@ -70,24 +77,25 @@ internal sealed class UnitFanout<T> where T : class
         // An empty run of units leaves the list, as the last of their own listeners would have.
         segments.Remove(segment);
         unregister(segment.Entry);
+        segment.GiveUpArrays();
     }
 
     /// <summary>Calls every unit of <paramref name="segment"/> subscribed when the call began: one that leaves meanwhile is still called, one that joins waits for the next.</summary>
     private void Deliver(Segment segment)
     {
         if (segment.Live == 0) return;
-        if (depth == passes.Count) passes.Add(new T?[segment.Capacity]);
+        if (depth == passes.Count) passes.Add(new Ref[segment.Capacity]);
         var pass = passes[depth];
         if (pass.Length < segment.Live)
         {
-            pass = new T?[segment.Capacity];
+            pass = new Ref[segment.Capacity];
             passes[depth] = pass;
         }
         var n = segment.CopyTo(pass);
         depth++;
         try
         {
-            for (var i = 0; i < n; i++) call(pass[i]!);
+            for (var i = 0; i < n; i++) call(pass[i].Unit!);
         }
         finally
         {
@@ -97,11 +105,15 @@ internal sealed class UnitFanout<T> where T : class
         }
     }
 
+    // The arrays of runs that emptied, for the next run: drop icons come and go all the time, and their
+    // run behind the last listener ends and starts again whenever another listener joins in between.
+    private readonly Stack<(T?[] Items, FanoutSlot?[] Slots)> spareArrays = new();
+
     /// <summary>A run of units that subscribed one after another, behind one listener.</summary>
     private sealed class Segment
     {
-        private T?[] items = new T?[16];
-        private FanoutSlot?[] slots = new FanoutSlot?[16];
+        private T?[] items;
+        private FanoutSlot?[] slots;
         private int count;
         private int holes;
 
@@ -109,6 +121,12 @@ internal sealed class UnitFanout<T> where T : class
         {
             Owner = owner;
             Entry = () => owner.Deliver(this);
+            if (owner.spareArrays.TryPop(out var spare)) (items, slots) = spare;
+            else
+            {
+                items = new T?[16];
+                slots = new FanoutSlot?[16];
+            }
         }
 
         public UnitFanout<T> Owner { get; }
@@ -147,11 +165,22 @@ internal sealed class UnitFanout<T> where T : class
             if (holes * 2 > count) Compact();
         }
 
-        public int CopyTo(T?[] pass)
+        /// <summary>The run has left its list for good: its arrays, empty, serve the next run. A call still holding its listener finds it empty.</summary>
+        public void GiveUpArrays()
+        {
+            Array.Clear(items, 0, count);
+            Array.Clear(slots, 0, count);
+            Owner.spareArrays.Push((items, slots));
+            items = [];
+            slots = [];
+            count = holes = 0;
+        }
+
+        public int CopyTo(Ref[] pass)
         {
             var n = 0;
             for (var i = 0; i < count; i++)
-                if (items[i] is { } unit) pass[n++] = unit;
+                if (items[i] is { } unit) pass[n++].Unit = unit;
             return n;
         }
 
