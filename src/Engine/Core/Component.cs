@@ -66,6 +66,23 @@ public abstract class Component
     /// <summary>Called by trigger physics when an overlap that began earlier ends.</summary>
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
+    /// <summary>
+    /// Stops calls of <see cref="Update"/> until <see cref="WakeUpdate"/>, keeping this component's place
+    /// among the frame's updates: for a component that is idle most of the time (a hit flash on each of
+    /// hundreds of units), so the frame passes over it without calling it. Enabling the component
+    /// again, or its object, wakes it.
+    /// </summary>
+    protected void SleepUpdate()
+    {
+        if (UpdateSlot >= 0) Runtime.Current.UpdateListeners.SetAsleep(this, true);
+    }
+
+    /// <summary>Resumes calls of <see cref="Update"/>; woken before its place in the current frame's pass, it is called in this one.</summary>
+    protected void WakeUpdate()
+    {
+        if (UpdateSlot >= 0) Runtime.Current.UpdateListeners.SetAsleep(this, false);
+    }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

@@ -14,6 +14,8 @@ internal sealed class UpdateList(UpdateKind kind)
     private struct Entry
     {
         public Component? Item;
+        // Passed over without being called, in its place: see Component.SleepUpdate.
+        public bool Asleep;
     }
 
     private Entry[] items = new Entry[64];
@@ -46,7 +48,7 @@ internal sealed class UpdateList(UpdateKind kind)
         if (GetSlot(c) >= 0) return;
         if (count == items.Length && holes > 0 && iterating == 0) Compact();
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count].Item = c;
+        items[count] = new Entry { Item = c };
         SetSlot(c, count);
         count++;
     }
@@ -55,13 +57,20 @@ internal sealed class UpdateList(UpdateKind kind)
     {
         var slot = GetSlot(c);
         if (slot < 0) return;
-        items[slot].Item = null;
+        items[slot] = default;
         SetSlot(c, -1);
         holes++;
         if (slot < firstHole) firstHole = slot;
         // Compacting on every removal made a pool returning many objects at once quadratic in the
         // list's length; holes are skipped by a pass anyway, so they are squeezed out only in bulk.
         if (iterating == 0 && holes * 2 > count) Compact();
+    }
+
+    /// <summary>Marks a listed component to be passed over (or called again) without moving it in the order.</summary>
+    public void SetAsleep(Component c, bool asleep)
+    {
+        var slot = GetSlot(c);
+        if (slot >= 0) items[slot].Asleep = asleep;
     }
 
     /// <summary>Calls the list's update method of each component present when the pass began.</summary>
@@ -76,7 +85,10 @@ internal sealed class UpdateList(UpdateKind kind)
         {
             for (var i = 0; i < n; i++)
             {
-                var c = items[i].Item;
+                ref var entry = ref items[i];
+                // A sleeping entry is skipped on the list's own memory, without touching its component.
+                if (entry.Asleep) continue;
+                var c = entry.Item;
                 if (c == null) continue;
                 try
                 {
@@ -107,7 +119,7 @@ internal sealed class UpdateList(UpdateKind kind)
         {
             var c = items[r].Item;
             if (c == null) continue;
-            items[w].Item = c;
+            items[w] = items[r];
             SetSlot(c, w);
             w++;
         }

@@ -53,6 +53,7 @@ public class ImmortalSharder : Component
         hidecallback = action;
         isShow = true;
         isDissolving = true;
+        WakeUpdate();
     }
 
     /// <summary>(Re)starts the flash; <paramref name="action"/> runs when it ends. A dissolve in progress is called off.</summary>
@@ -63,6 +64,7 @@ public class ImmortalSharder : Component
         SetUp();
         isStrokeing = true;
         fade = StrokeTime;
+        WakeUpdate();
     }
 
     protected override void Update()
@@ -92,6 +94,8 @@ public class ImmortalSharder : Component
             material?.SetFloat(FadeProperty, 1f);
             Strokeaction?.Invoke();
         }
+        // Idle between hits: every immortal carries one, and the frame need not call it until the next.
+        else SleepUpdate();
     }
 
     private void Use(Material? m)
