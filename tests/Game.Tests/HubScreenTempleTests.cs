@@ -31,7 +31,9 @@ public sealed class HubScreenTempleTests : TitleScreensTestBase
         Assert.False(Shown(temple.Transform, "Main/LPanel/10001/MaskLock"));
         Assert.Equal(ToolsUtil.GetUIText(10098, DeityName(Leigong), "凡品"), TextOf(temple.Transform, "POP/BG/contect").text);
         Assert.Equal(ToolsUtil.GetUIText(10099, "5"), TextOf(temple.Transform, "POP/BG/levelText").text);
-        Click(new System.Numerics.Vector2(40, 40));
+        // The announcement says how it goes, and a tap on the sheet itself closes it as a tap around it does.
+        Assert.Equal(ToolsUtil.GetUITextName(11501), TextOf(temple.Transform, "POP/BG/ContinueTip").text);
+        Click(CentreOf(temple.POP!.Transform.Find("BG/contect")!));
         Assert.False(temple.POP!.ActiveSelf);
 
         Press(temple, "BtnSet");

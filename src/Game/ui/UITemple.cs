@@ -248,6 +248,8 @@ public class UITemple : BasePanel, IEscapeHandler
         SetText(POP.Transform.Find("BG/contect"), ToolsUtil.GetUIText(10098, ToolsUtil.GetTipsName(row.Desc), quality.Name) ?? "");
         SetText(POP.Transform.Find("BG/levelText"), ToolsUtil.GetUIText(10099, quality.LvMax.ToString()) ?? "");
         SetText(POP.Transform.Find("BG/TimeText"), ToolsUtil.GetUIText(101000, ToolsUtil.ToUnitString((float)quality.RunTime, 2)) ?? "");
+        // The announcement has no button of its own: any tap on it or around it closes it, and it says so.
+        SetText(POP.Transform.Find("BG/ContinueTip"), ToolsUtil.GetUITextName(11501));
     }
 
     private static readonly Color Affordable = new(0.2941177f, 0.2745098f, 0.2235294f, 1f);
