@@ -67,6 +67,25 @@ public sealed class UnitsVisualsTests : UnitsTestBase
     }
 
     [Fact]
+    public void A_running_animation_holds_its_frame_while_a_parent_or_the_component_is_off()
+    {
+        var animation = Animated(out var renderer);
+        var parent = new GameObject("parent");
+        animation.Transform.SetParent(parent.Transform);
+        animation.Play("three", true);
+        Assert.Equal(["buff_1", "buff_1", "buff_1", "buff_2"], Frames10(renderer, 4));
+
+        // Off, the frame and the time it has been shown hold; back on, it is shown for the rest of its time.
+        parent.SetActive(false);
+        Assert.Equal(["buff_2", "buff_2", "buff_2"], Frames10(renderer, 3));
+        parent.SetActive(true);
+        animation.Enabled = false;
+        Assert.Equal(["buff_2", "buff_2"], Frames10(renderer, 2));
+        animation.Enabled = true;
+        Assert.Equal(["buff_2", "debuff_1", "debuff_1", "buff_1"], Frames10(renderer, 4));
+    }
+
+    [Fact]
     public void The_dissolve_takes_about_one_point_one_seconds_of_real_time()
     {
         var immortal = Spawn(Kind, new Vector2(0, 0));

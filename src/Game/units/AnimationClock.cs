@@ -40,6 +40,7 @@ public sealed class AnimationClock : BaseManager<AnimationClock>
         var kept = 0;
         // The clock the animations answer to, looked up once a step rather than twice for every frame due.
         AnimationClock? clock = null;
+        var dt = 0f;
         for (var i = 0; i < n; i++)
         {
             var entry = bucket[i];
@@ -48,7 +49,12 @@ public sealed class AnimationClock : BaseManager<AnimationClock>
                 bucket[kept++] = entry;
                 continue;
             }
-            entry.Sprite.Due(entry.Version, clock ??= GetInstance());
+            if (clock == null)
+            {
+                clock = GetInstance();
+                dt = Time.FixedDeltaTime;
+            }
+            entry.Sprite.Due(entry.Version, clock, dt);
         }
         // A frame changed now may already have asked for a step a whole ring ahead, into this bucket.
         for (var i = n; i < bucket.Count; i++) bucket[kept++] = bucket[i];

@@ -137,11 +137,14 @@ public class AnimationSprite : Component
         Reschedule();
     }
 
-    /// <summary>The clock's call on the step this animation's next frame was due, unless it changed since.</summary>
-    internal void Due(int forVersion, AnimationClock clock)
+    /// <summary>
+    /// The clock's call on the step this animation's next frame was due, unless it changed since;
+    /// <paramref name="dt"/> is the fixed step's length, read once by the clock for every animation due.
+    /// </summary>
+    internal void Due(int forVersion, AnimationClock clock, float dt)
     {
         if (forVersion != version) return;
-        Sync(clock);
+        Sync(clock, dt);
         if (running && listsprites is { Count: > 0 } frames && !(time + StepSlack < FramePeriod / speed))
         {
             time = 0f;
@@ -150,7 +153,12 @@ public class AnimationSprite : Component
             index++;
             if (index >= frames.Count) index = 0;
         }
-        Reschedule(clock);
+        // Still current, so still switched on: going off (the object, a parent or the component) calls
+        // OnDisable, which reschedules, and an entry of an older version never gets here. The object is
+        // not looked at again, which was one more object read for every frame change of the crowd.
+        version++;
+        running = isplaying && listsprites is { Count: > 0 };
+        if (running) ScheduleNext(clock, dt);
     }
 
     protected override void OnEnable()
@@ -171,14 +179,13 @@ public class AnimationSprite : Component
     private bool Runs => isplaying && IsActiveAndEnabled && listsprites is { Count: > 0 };
 
     /// <summary>Adds the frame time of the fixed steps passed since the last call, while the animation ran.</summary>
-    private void Sync() => Sync(AnimationClock.GetInstance());
+    private void Sync() => Sync(AnimationClock.GetInstance(), Time.FixedDeltaTime);
 
-    private void Sync(AnimationClock clock)
+    private void Sync(AnimationClock clock, float dt)
     {
         var now = clock.Now;
         if (running)
         {
-            var dt = Time.FixedDeltaTime;
             // Called on the step its frame was due, a frame started from nought has added up to exactly
             // what the run from nought to that step adds up to.
             if (time == 0f && zeroSteps > 0 && zeroDt == dt && now - synced == zeroSteps) time = zeroSum;
@@ -194,18 +201,19 @@ public class AnimationSprite : Component
     private int zeroSteps;
 
     /// <summary>Forgets the step asked for before and, while the animation runs, asks the clock for the step of its next frame.</summary>
-    private void Reschedule() => Reschedule(null);
-
-    // The clock is looked up only once the animation turns out to need a step.
-    private void Reschedule(AnimationClock? clock)
+    private void Reschedule()
     {
         version++;
         running = Runs;
-        if (!running) return;
+        // The clock is looked up only once the animation turns out to need a step.
+        if (running) ScheduleNext(null, Time.FixedDeltaTime);
+    }
+
+    private void ScheduleNext(AnimationClock? clock, float dt)
+    {
         // The same float sums the frame time will make, so the frame changes on the very step it would
         // if the time were added up every step.
         var period = FramePeriod / speed;
-        var dt = Time.FixedDeltaTime;
         if (time == 0f && zeroSteps > 0 && zeroPeriod == period && zeroDt == dt)
         {
             (clock ?? AnimationClock.GetInstance()).Schedule(this, version, synced + zeroSteps);
