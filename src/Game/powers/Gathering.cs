@@ -10,7 +10,8 @@ namespace Tianwei.Game;
 /// </summary>
 internal sealed class Gathering
 {
-    private static readonly Stack<Gathering> Free = new();
+    // One pool per thread, as a world is: two battles on two threads must not hand each other a gathering.
+    [ThreadStatic] private static Stack<Gathering>? free;
 
     private Action<Gathering> arrived = null!;
 
@@ -31,7 +32,7 @@ internal sealed class Gathering
     /// </summary>
     public static void Start(ImmortalBase immortal, Vector3 point, float seconds, ArmageddonBase card, bool marked, int levels, Action<Gathering> arrived)
     {
-        var g = Free.TryPop(out var free) ? free : new Gathering();
+        var g = (free ??= new Stack<Gathering>()).TryPop(out var spare) ? spare : new Gathering();
         g.Immortal = immortal;
         g.Card = card;
         g.Marked = marked;
@@ -59,6 +60,6 @@ internal sealed class Gathering
         Immortal = null!;
         Card = null!;
         arrived = null!;
-        Free.Push(this);
+        (free ??= new Stack<Gathering>()).Push(this);
     }
 }
