@@ -71,6 +71,7 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
         var tapped = false;
         long frames = 0, battleFrames = 0;
         var figures = new BenchFigures();
+        var collector = new YoungCollector();
         var wall = Stopwatch.StartNew();
         var frameTimer = new Stopwatch();
         var part = new Stopwatch();
@@ -99,6 +100,7 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
             if (started) battleFrames++;
             timed.Reset();
             part.Restart();
+            collector.BeforeFrame();
             runtime.Tick(Frame);
             runtime.Audio.Update();
             var tick = part.Elapsed;

@@ -93,6 +93,7 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
         var exitCode = 0;
         double clock = 0;
         var frameTimer = new Stopwatch();
+        var collector = new YoungCollector();
         while (!window.CloseRequested)
         {
             frameTimer.Restart();
@@ -115,6 +116,7 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
             }
             if (fullscreen) window.ToggleFullscreen();
 
+            collector.BeforeFrame();
             runtime.Tick(dt);
             runtime.Audio.Update();
 

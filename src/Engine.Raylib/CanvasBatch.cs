@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tianwei.Engine.Raylib;
@@ -110,12 +111,24 @@ internal sealed class CanvasBatch
         var packed = (long)(r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24));
         if (packed != color)
         {
-            Rlgl.Color4ub(r, g, b, a);
+            Color4ub(r, g, b, a);
             color = packed;
         }
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, CanvasHeight - p.Y);
+        TexCoord2f(uv.X, uv.Y);
+        Vertex2f(p.X, CanvasHeight - p.Y);
     }
+
+    // A crowd is tens of thousands of these calls a frame, each a few stores on raylib's side: the usual
+    // managed-to-native transition would cost more than the call. They never call back, block or take long
+    // (the batch is made room for before every primitive), which is what skipping it requires.
+    [DllImport("raylib", EntryPoint = "rlColor4ub"), SuppressGCTransition]
+    private static extern void Color4ub(byte r, byte g, byte b, byte a);
+
+    [DllImport("raylib", EntryPoint = "rlTexCoord2f"), SuppressGCTransition]
+    private static extern void TexCoord2f(float x, float y);
+
+    [DllImport("raylib", EntryPoint = "rlVertex2f"), SuppressGCTransition]
+    private static extern void Vertex2f(float x, float y);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }
