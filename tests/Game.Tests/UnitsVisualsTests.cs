@@ -233,5 +233,12 @@ public sealed class UnitsVisualsTests : UnitsTestBase
         Frames(6); // past 2.5 s: back in the pool, and the next flow reuses it
         Assert.False(flow.IsFlying);
         Assert.Same(obj, PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.EffectLife));
+
+        // The reused flow flies again from where it is sent.
+        flow.Show(new Vector2(-2f, 0f), new Vector2(3f, 1f));
+        Frames(5);
+        Assert.InRange(sparks[0].Transform.Position.X, -1.5f, 3f);
+        Frames(150);
+        Assert.False(flow.IsFlying);
     }
 }

@@ -64,10 +64,29 @@ public class EffectLife : Component
     {
         if (!flying) return;
         elapsed += Time.UnscaledDeltaTime;
-        // Two thirds of an effect's life is the linger after its last spark is in, and a crowd keeps about
-        // a hundred effects alive: while lingering there is nothing to move, only the end to wait for.
-        if (arrived == from.Length && elapsed < lingerEnd) return;
         Advance();
+    }
+
+    // Two thirds of an effect's life is the linger after its last spark is in, and a crowd keeps about a
+    // hundred effects alive: while lingering there is nothing to move, so the effect leaves the frame's
+    // updates and a timer on real time ends it.
+    private void StartLinger()
+    {
+        Enabled = false;
+        Tweens.Delay(lingerEnd - elapsed, static e => e.EndLinger(), this, unscaled: true);
+    }
+
+    private void EndLinger()
+    {
+        if (IsDestroyed || !flying) return;
+        End();
+        Enabled = true;
+    }
+
+    private void End()
+    {
+        flying = false;
+        PoolMgr.GetInstance().PushObj(CommonPath.EffectLife, GameObject);
     }
 
     /// <summary>Sparks leave 0.1 s apart and fly 0.5 s each, fast at first; the effect lingers 2 s after the last has left.</summary>
@@ -98,8 +117,7 @@ public class EffectLife : Component
             var p = Vector2.Lerp(new Vector2(f.X, f.Y), end, 1f - (1f - t) * (1f - t));
             point.Transform.LocalPosition = new Vector3(p, f.Z);
         }
-        if (elapsed < lingerEnd) return;
-        flying = false;
-        PoolMgr.GetInstance().PushObj(CommonPath.EffectLife, GameObject);
+        if (elapsed >= lingerEnd) End();
+        else if (arrived == points.Count) StartLinger();
     }
 }
