@@ -20,6 +20,8 @@ public sealed class AtlasPreload
     private readonly ManualResetEventSlim listed = new();
     private readonly List<(string Path, RlTexture? Texture)> uploadedEarly = [];
     private readonly List<Job> jobs = [];
+    private readonly Dictionary<string, Job> byPath = new(StringComparer.Ordinal);
+    private readonly List<Job> order = [];
     private volatile bool abandoned;
     private TimeSpan uploading;
     private TimeSpan? firstUpload;
@@ -107,45 +109,71 @@ public sealed class AtlasPreload
     private AtlasPreload(Stopwatch clock, IReadOnlyList<string> found, Func<IReadOnlyList<string>> atlases)
     {
         this.clock = clock;
+        foreach (var path in found)
+        {
+            var job = new Job(path, clock);
+            byPath[path] = job;
+            order.Add(job);
+        }
         // Threads of their own: queued on the pool they would start only once the pool has grown a thread for them.
-        var listing = new Task<IReadOnlyList<string>>(atlases);
-        new Thread(() => listing.RunSynchronously()) { IsBackground = true, Name = "atlas bundle" }.Start();
-        new Thread(() => Work(found, listing)) { IsBackground = true, Name = "atlas decoding" }.Start();
+        new Thread(() => List(atlases)) { IsBackground = true, Name = "atlas bundle" }.Start();
+        new Thread(Work) { IsBackground = true, Name = "atlas decoding" }.Start();
     }
 
     /// <summary>
-    /// Decodes the files found, largest first, and those the bundle names that were not found; hands
-    /// the GL thread the bundle's list as soon as it is read.
+    /// Reads the bundle's list and hands it to the GL thread; a file it names that was not found is
+    /// decoded after the others, and a file found that it does not name is left alone.
     /// </summary>
-    private void Work(IReadOnlyList<string> found, Task<IReadOnlyList<string>> listing)
+    private void List(Func<IReadOnlyList<string>> atlases)
     {
-        WarmThreadPool();
-        var byPath = found.ToDictionary(p => p, p => new Job(p, clock), StringComparer.Ordinal);
-        var order = found.Select(p => byPath[p]).ToList();
-        void ListWhenRead(bool wait)
+        var named = atlases();
+        lock (order)
         {
-            if (listed.IsSet || (!wait && !listing.IsCompleted)) return;
-            foreach (var path in listing.GetAwaiter().GetResult())
+            foreach (var path in named)
             {
-                if (!byPath.TryGetValue(path, out var job)) order.Add(byPath[path] = job = new Job(path, clock));
+                if (!byPath.TryGetValue(path, out var job))
+                {
+                    byPath[path] = job = new Job(path, clock);
+                    order.Add(job);
+                }
                 jobs.Add(job);
                 waiting[path] = job;
             }
-            // From here the GL thread owns the jobs waiting to be taken; files the bundle does not name are left alone.
-            listed.Set();
         }
+        // From here the GL thread owns the jobs waiting to be taken.
+        listed.Set();
+    }
+
+    /// <summary>Decodes the files one after another, largest first, each with every core on its bands.</summary>
+    private void Work()
+    {
+        WarmThreadPool();
         // Read here, not on the pool, which is still starting its threads.
-        if (order.Count > 0) order[0].ReadNow();
+        lock (order)
+        {
+            if (order.Count > 0) order[0].ReadNow();
+        }
         for (var i = 0; !abandoned; i++)
         {
-            ListWhenRead(wait: i >= order.Count);
-            if (i >= order.Count) break;
+            Job? current, next;
+            lock (order)
+            {
+                if (i >= order.Count && listed.IsSet) return;
+                current = i < order.Count ? order[i] : null;
+                next = i + 1 < order.Count ? order[i + 1] : null;
+            }
+            if (current == null)
+            {
+                // Every file found is done; the bundle may still name one that was not there.
+                listed.Wait();
+                i--;
+                continue;
+            }
             // The next file is read while this one decodes, so a cold disk costs little.
-            if (i + 1 < order.Count) order[i + 1].StartReading();
-            order[i].Decode();
-            finished.Enqueue(order[i]);
+            next?.StartReading();
+            current.Decode();
+            finished.Enqueue(current);
         }
-        ListWhenRead(wait: true);
     }
 
     /// <summary>

@@ -38,6 +38,8 @@ public class AtlasPreloadTests
         folder.WriteBytes("atlas/Damaged.tex", [.. OnePixelTexture().Take(30)]);
         // Files are mapped, and an empty one cannot be: it must fail as a damaged file does.
         folder.WriteBytes("atlas/Empty.tex", []);
+        // Files found in the folder decode while the bundle is read; one it does not name is no atlas.
+        folder.WriteBytes("atlas/Stray.tex", OnePixelTexture());
 
         var preload = AtlasPreload.Start(dir)!;
         var damaged = preload.Take(Path.Combine(dir, "Damaged.tex"))!;
@@ -47,6 +49,7 @@ public class AtlasPreloadTests
         Assert.Equal(new byte[] { 10, 20, 30, 200 }, good.Result().Pixels);
         Assert.Throws<InvalidDataException>(damaged.Result);
         Assert.Throws<InvalidDataException>(empty.Result);
+        Assert.Null(preload.Take(Path.Combine(dir, "Stray.tex")));
         Assert.True(preload.AllTaken);
     }
 
