@@ -119,6 +119,8 @@ public sealed class PhysicsWorld
         public bool Stale;
         // An entry was added or its box changed: the order needs putting right.
         public bool Moved;
+        // Entries changed or moved since the furthest right edges were last worked out.
+        public bool ReachStale = true;
 
         public void Add(Collider2D c)
         {
@@ -258,11 +260,67 @@ public sealed class PhysicsWorld
         for (var k = 0; k < lists.Length; k++)
         {
             var list = lists[k];
-            if (list.Stale) Squeeze(list, k);
+            if (list.Stale)
+            {
+                Squeeze(list, k);
+                list.ReachStale = true;
+            }
             if (!list.Moved) continue;
-            SortByLeftEdge(list.Items, list.Count);
+            if (sweepAll || !PlaceMoved(list, k)) SortByLeftEdge(list.Items, list.Count);
             list.Moved = false;
+            list.ReachStale = true;
         }
+    }
+
+    /// <summary>
+    /// Puts the few entries that moved back in order by shifting each past its neighbours, and says
+    /// whether the list is sorted again. It was sorted before they moved, so every pair of neighbours
+    /// that did not move is still in order, and checking the neighbours of the moved ones is enough.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool PlaceMoved(SweepList list, int chain)
+    {
+        var a = list.Items;
+        var n = list.Count;
+        for (var m = 0; m < movedCount; m++)
+        {
+            var c = colliders[moved[m]];
+            if (c.SweepChain != chain) continue;
+            var i = c.SweepIndex;
+            var x = a[i];
+            if (i > 0 && a[i - 1].X0 > x.X0)
+            {
+                var j = i - 1;
+                while (j >= 0 && a[j].X0 > x.X0)
+                {
+                    a[j + 1] = a[j];
+                    a[j + 1].Collider.SweepIndex = j + 1;
+                    j--;
+                }
+                a[j + 1] = x;
+                c.SweepIndex = j + 1;
+            }
+            else if (i + 1 < n && a[i + 1].X0 < x.X0)
+            {
+                var j = i + 1;
+                while (j < n && a[j].X0 < x.X0)
+                {
+                    a[j - 1] = a[j];
+                    a[j - 1].Collider.SweepIndex = j - 1;
+                    j++;
+                }
+                a[j - 1] = x;
+                c.SweepIndex = j - 1;
+            }
+        }
+        for (var m = 0; m < movedCount; m++)
+        {
+            var c = colliders[moved[m]];
+            if (c.SweepChain != chain) continue;
+            var i = c.SweepIndex;
+            if ((i > 0 && a[i - 1].X0 > a[i].X0) || (i + 1 < n && a[i + 1].X0 < a[i].X0)) return false;
+        }
+        return true;
     }
 
     /// <summary>Brings one collider's entry up to date, and counts it as moved when its box, id or list changed.</summary>
@@ -459,7 +517,8 @@ public sealed class PhysicsWorld
         for (var k = 0; k < chains; k++)
         {
             var list = lists[k];
-            if (list.Count == 0) continue;
+            if (list.Count == 0 || !list.ReachStale) continue;
+            list.ReachStale = false;
             if (list.ReachRight.Length < list.Items.Length) list.ReachRight = new float[list.Items.Length];
             var items = list.Items;
             var reach = list.ReachRight;
