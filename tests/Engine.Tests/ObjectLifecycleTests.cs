@@ -170,5 +170,29 @@ public class ObjectLifecycleTests
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
         Assert.NotNull(GameObject.Find("battleRoot"));
         Assert.NotNull(GameObject.Find("kept"));
+
+        // Parented back and forth between the scenes, every object of a subtree goes with its root:
+        // what ends under the surviving object survives the next load, what ends in the battle does not.
+        var battleRoot = GameObject.Find("battleRoot")!;
+        GameObject Nested(string name)
+        {
+            var outer = new GameObject(name);
+            new GameObject(name + "Inner").Transform.SetParent(outer.Transform);
+            return outer;
+        }
+        var goes = Nested("goes");
+        var stays = Nested("stays");
+        goes.Transform.SetParent(kept.Transform);
+        goes.Transform.SetParent(battleRoot.Transform);
+        stays.Transform.SetParent(battleRoot.Transform);
+        stays.Transform.SetParent(kept.Transform);
+        stays.Transform.SetParent(null);
+        stays.Transform.SetParent(kept.Transform);
+        Assert.Same(kept.Scene, stays.Transform.GetChild(0).GameObject.Scene);
+        Assert.Same(battleRoot.Scene, goes.Transform.GetChild(0).GameObject.Scene);
+        SceneManager.LoadScene(1);
+        rt.Tick(0.016f);
+        Assert.True(goes.Transform.GetChild(0).GameObject.IsDestroyed);
+        Assert.False(stays.Transform.GetChild(0).GameObject.IsDestroyed);
     }
 }

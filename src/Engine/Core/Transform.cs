@@ -161,6 +161,10 @@ public class Transform : Component
 
     private void SetSceneRecursive(Scene? scene)
     {
+        // A subtree is always in its root's scene (every change of scene is made to a whole subtree),
+        // so an object already there has its descendants there too: a pool's object taken out or put
+        // back within one scene does not walk all its parts.
+        if (GameObject.Scene == scene) return;
         GameObject.Scene = scene;
         foreach (var c in children) c.SetSceneRecursive(scene);
     }
