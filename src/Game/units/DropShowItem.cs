@@ -50,7 +50,7 @@ public class DropShowItem : BasePanel
     /// <summary>True from <see cref="InitPanel"/> until the icon has gone back to the pool.</summary>
     public bool IsShow => isShow;
 
-    /// <summary>Readies a pooled icon for a new flight and starts its homing step.</summary>
+    /// <summary>Readies a pooled icon for a new flight; its homing step starts when it lands.</summary>
     public override void InitPanel()
     {
         icon ??= Transform.Find("BG/Icon")?.GameObject.GetComponent<SpriteRenderer>();
@@ -64,7 +64,6 @@ public class DropShowItem : BasePanel
         time = 0f;
         target = null;
         outAction = null;
-        if (!isShow) UnitEvents.GetInstance().DropSteps.Add(this, stepSlot);
         isShow = true;
     }
 
@@ -124,10 +123,14 @@ public class DropShowItem : BasePanel
         return true;
     }
 
+    // The homing step joins the fixed step only now: a crowded fight keeps hundreds of icons bouncing,
+    // and calling each of them every step only to hear that it is still in the air cost more than the
+    // homing itself.
     private void Landed()
     {
         isPlayer = true;
         time = 0f;
+        if (isShow) UnitEvents.GetInstance().DropSteps.Add(this, stepSlot);
     }
 
     /// <summary>Puts the icon back in the pool, once, and stops its step and its bounces.</summary>
