@@ -34,13 +34,14 @@ internal sealed class CoverPlan
     public RectF HiddenOf(int command) => hidden[command];
 
     /// <summary>
-    /// Plans the first <paramref name="count"/> commands of <paramref name="list"/> as if nothing came
-    /// after them, for a target of <paramref name="scale"/> pixels per canvas pixel.
-    /// <paramref name="isPlain"/> tells whether a material draws as plain texturing, the only kind a cover may use.
+    /// Plans <paramref name="list"/> for a target of <paramref name="scale"/> pixels per canvas pixel.
+    /// <paramref name="isPlain"/> tells whether a material draws as plain texturing, the only kind a
+    /// cover may use. With <paramref name="only"/> the plan is for the commands it marks alone, as if
+    /// the rest were not there (commands past its end are not).
     /// </summary>
-    public void Plan(DrawList list, int count, float scale, TextureAlpha opacity, Func<Material?, bool> isPlain)
+    public void Plan(DrawList list, float scale, TextureAlpha opacity, Func<Material?, bool> isPlain, ReadOnlySpan<bool> only = default)
     {
-        var commands = list.Commands[..count];
+        var commands = only.IsEmpty ? list.Commands : list.Commands[..only.Length];
         var vertices = list.Vertices;
         if (steps.Length < commands.Length)
         {
@@ -55,6 +56,7 @@ internal sealed class CoverPlan
             ref readonly var cmd = ref commands[i];
             steps[i] = Step.Draw;
             hidden[i] = default;
+            if (!only.IsEmpty && !only[i]) continue;
             if (cmd.Kind == DrawCommandKind.PushClip) depth++;
             else if (cmd.Kind == DrawCommandKind.PopClip) depth = Math.Max(0, depth - 1);
             // A clipped cover would hide only inside its clip; the plan keeps to unclipped ones.
@@ -76,7 +78,7 @@ internal sealed class CoverPlan
             while (firstCover < covers.Count && covers[firstCover].Command <= i) firstCover++;
             if (firstCover == covers.Count) break;
             ref readonly var cmd = ref commands[i];
-            if (cmd.Kind != DrawCommandKind.Triangles || cmd.VertexCount == 0) continue;
+            if (cmd.Kind != DrawCommandKind.Triangles || cmd.VertexCount == 0 || (!only.IsEmpty && !only[i])) continue;
             var drawn = vertices.Slice(cmd.FirstVertex, cmd.VertexCount);
             var bounds = RectF.Enclosing(drawn);
             var flat = FlatQuad.TryRead(drawn, out _);

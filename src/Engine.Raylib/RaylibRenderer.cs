@@ -54,7 +54,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public int LastSkipped { get; private set; }
     public int LastTrimmed { get; private set; }
 
-    /// <summary>Leading commands of the last frame copied from the backdrop picture instead of drawn.</summary>
+    /// <summary>Commands of the last frame copied from the backdrop picture instead of drawn.</summary>
     public int LastBackdrop { get; private set; }
 
 
@@ -110,8 +110,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Draws into <paramref name="view"/> of the bound framebuffer, given in GL pixels (origin
-    /// bottom-left). With <paramref name="window"/> the leading sprites that hold still come from the
-    /// backdrop picture when there is one.
+    /// bottom-left). With <paramref name="window"/> the big leading sprites that hold still come from
+    /// the backdrop picture when there is one.
     /// </summary>
     private void Draw(DrawList list, (int X, int Y, int Width, int Height) view, bool window = false)
     {
@@ -134,20 +134,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             opacity.Hold = Textures.Preloading;
             var use = window ? backdrop.Plan(list, view.Width, view.Height) : SteadyBackdrop.Use.None;
             drawOrder.Plan(list, isPlain);
-            var from = 0;
+            var copied = ReadOnlySpan<bool>.Empty;
             if (use == SteadyBackdrop.Use.Make && MakeBackdrop(list, view.Width, view.Height)) use = SteadyBackdrop.Use.Keep;
             if (use == SteadyBackdrop.Use.Keep && backdropPicture is { } picture)
             {
                 Target(view, clear: false);
                 CopyBackdrop(picture, view);
-                from = backdrop.Length;
-                LastBackdrop = from;
+                copied = backdrop.Holds;
+                LastBackdrop = backdrop.Count;
             }
             else Target(view, clear: true);
-            plan.Plan(list, commands.Length, viewScale, opacity, isPlain);
+            plan.Plan(list, viewScale, opacity, isPlain);
             LastCovers = plan.CoverCount;
             LastSkipped = LastTrimmed = 0;
-            DrawRange(list, from, commands.Length);
+            DrawRange(list, copied, picture: false);
         }
         finally
         {
@@ -180,8 +180,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Draws the commands of the list whose index lies in [first, end), in the planned order.</summary>
-    private void DrawRange(DrawList list, int first, int end)
+    /// <summary>
+    /// Draws, in the planned order, the commands <paramref name="held"/> marks (with
+    /// <paramref name="picture"/>) or those it does not mark (without).
+    /// </summary>
+    private void DrawRange(DrawList list, ReadOnlySpan<bool> held, bool picture)
     {
         var vertices = list.Vertices;
         var commands = list.Commands;
@@ -189,7 +192,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         for (var at = 0; at < commands.Length; at++)
         {
             var i = order[at];
-            if (i < first || i >= end) continue;
+            if ((i < held.Length && held[i]) != picture) continue;
             ref readonly var cmd = ref commands[i];
             switch (cmd.Kind)
             {
@@ -236,8 +239,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// Draws the backdrop's commands alone into its picture, planned as if nothing came after them: a
-    /// later cover may hide part of them this frame and not the next. False when no picture can be made.
+    /// Draws the backdrop's commands alone into its picture, planned as if nothing else were there: a
+    /// cover among the rest may hide part of them this frame and not the next. False when no picture
+    /// can be made.
     /// </summary>
     private bool MakeBackdrop(DrawList list, int width, int height)
     {
@@ -261,8 +265,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         try
         {
             Target((0, 0, width, height), clear: true);
-            plan.Plan(list, backdrop.Length, viewScale, opacity, isPlain);
-            DrawRange(list, 0, backdrop.Length);
+            plan.Plan(list, viewScale, opacity, isPlain, backdrop.Holds);
+            DrawRange(list, backdrop.Holds, picture: true);
             UseMaterial(null);
             batch.Flush();
         }

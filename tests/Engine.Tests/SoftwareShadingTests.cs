@@ -50,7 +50,7 @@ public class SoftwareShadingTests
         list.PopClip();
         var plan = new CoverPlan();
 
-        plan.Plan(list, list.CommandCount, 1f, alpha, m => m == null || m.Shader == "Default");
+        plan.Plan(list, 1f, alpha, m => m == null || m.Shader == "Default");
 
         Assert.Equal(CoverPlan.Step.Cover, plan.StepOf(3));
         var ground = plan.OpaqueOf(3);

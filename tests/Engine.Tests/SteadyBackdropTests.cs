@@ -51,16 +51,48 @@ public class SteadyBackdropTests
         var settling = Run(backdrop, 0, n + 1, f => Frame(f));
         Assert.All(settling[..^1], u => Assert.Equal(SteadyBackdrop.Use.None, u));
         Assert.Equal(SteadyBackdrop.Use.Make, settling[^1]);
-        Assert.Equal(2, backdrop.Length);
+        Assert.Equal(2, backdrop.Count);
         Assert.All(Run(backdrop, n + 1, 20, f => Frame(f)), u => Assert.Equal(SteadyBackdrop.Use.Keep, u));
 
         // The view pans by a pixel: the picture is stale at once, and made again only once it holds still.
         Assert.Equal(SteadyBackdrop.Use.None, backdrop.Plan(Frame(n + 21, shift: 1), 1280, 720));
-        Assert.Equal(0, backdrop.Length);
+        Assert.Equal(0, backdrop.Count);
         var moved = Run(backdrop, n + 22, n, f => Frame(f, shift: 1));
         Assert.All(moved[..^1], u => Assert.Equal(SteadyBackdrop.Use.None, u));
         Assert.Equal(SteadyBackdrop.Use.Make, moved[^1]);
         Assert.Equal(SteadyBackdrop.Use.Keep, backdrop.Plan(Frame(99, shift: 1), 1280, 720));
+    }
+
+    [Fact]
+    public void A_changing_sprite_among_them_is_left_out_with_what_it_overlaps_after_it()
+    {
+        // Sky and map (one command: same texture and material), a spark trail that flickers every
+        // frame, a village under the trail, one away from it.
+        DrawList Scene(int frame, float trailX)
+        {
+            var list = new DrawList();
+            Full(list, SteadyBackdropTests.Scene, null, 0);
+            Full(list, SteadyBackdropTests.Scene, null, 0);
+            var c = new Color(1, 1, 1, frame % 2 == 0 ? 1 : 0.5f);
+            list.AddQuad(Units, null, new(trailX, 500), new(trailX + 60, 500), new(trailX + 60, 560), new(trailX, 560), Vector2.Zero, Vector2.One, c);
+            Village(list, 300);
+            Village(list, 1200);
+            return list;
+        }
+        static void Village(DrawList list, float x) =>
+            list.AddQuad(Units, new Material("Default"), new(x, 400), new(x + 220, 400), new(x + 220, 600), new(x, 600), Vector2.Zero, Vector2.One, Color.White);
+        var backdrop = new SteadyBackdrop(Key);
+
+        var uses = Run(backdrop, 0, SteadyBackdrop.SteadyFrames + 1, f => Scene(f, 350));
+
+        Assert.Equal(SteadyBackdrop.Use.Make, uses[^1]);
+        Assert.Equal(new[] { true, false, false, true }, backdrop.Holds.ToArray());
+        Assert.Equal(SteadyBackdrop.Use.Keep, backdrop.Plan(Scene(20, 350), 1280, 720));
+
+        // The trail drifts over the far village: kept, that village would be drawn under it. The near
+        // one, still all along and clear of the trail now, comes in instead.
+        Assert.Equal(SteadyBackdrop.Use.Make, backdrop.Plan(Scene(21, 1250), 1280, 720));
+        Assert.Equal(new[] { true, false, true }, backdrop.Holds.ToArray());
     }
 
     public static TheoryData<string, Func<int, DrawList>> Changes => new()
@@ -85,11 +117,11 @@ public class SteadyBackdropTests
         var backdrop = new SteadyBackdrop(Key);
 
         var uses = Run(backdrop, 0, 12, make);
-        Assert.True(uses[^1] == SteadyBackdrop.Use.Keep && backdrop.Length == 2, what);
+        Assert.True(uses[^1] == SteadyBackdrop.Use.Keep && backdrop.Count == 2, what);
 
         // The map changed and the sky did not: the picture is made again of the sky alone.
         Assert.Equal(SteadyBackdrop.Use.Make, backdrop.Plan(make(12), 1280, 720));
-        Assert.Equal(1, backdrop.Length);
+        Assert.Equal(1, backdrop.Count);
     }
 
     [Fact]
@@ -108,8 +140,8 @@ public class SteadyBackdropTests
 
         var resized = new SteadyBackdrop(Key);
         Run(resized, 0, 20, f => Frame(f));
-        Assert.Equal(2, resized.Length);
+        Assert.Equal(2, resized.Count);
         Assert.Equal(SteadyBackdrop.Use.None, resized.Plan(Frame(20), 1920, 1080));
-        Assert.Equal(0, resized.Length);
+        Assert.Equal(0, resized.Count);
     }
 }
