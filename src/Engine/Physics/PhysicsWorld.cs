@@ -58,7 +58,7 @@ public sealed class PhysicsWorld
     private int movedLimit;
     // Colliders whose transform or shape changed since the last step, and the tag epoch and number of
     // groups the entries were last refreshed under.
-    private Collider2D[] touched = new Collider2D[64];
+    private TouchedEntry[] touched = new TouchedEntry[64];
     private int touchedCount;
     private long refreshedTagEpoch = -1;
     private int refreshedGroups = -1;
@@ -71,6 +71,13 @@ public sealed class PhysicsWorld
     private int eventCount;
     private int eventHead;
     private bool dispatching;
+
+    // A struct around the reference: a walking crowd touches every collider each step, and storing into
+    // an array of colliders checks each store against the array's element type.
+    private struct TouchedEntry
+    {
+        public Collider2D Collider;
+    }
 
     // Key and index side by side: a lookup of a pair still touching, the common case, reads one cache line.
     private struct PairSlot
@@ -248,11 +255,11 @@ public sealed class PhysicsWorld
         {
             for (var i = 0; i < touchedCount; i++)
             {
-                var c = touched[i];
+                var c = touched[i].Collider;
                 if (c.PhysicsSlot >= 0) Refresh(c, c.PhysicsSlot, tagEpoch);
             }
         }
-        for (var i = 0; i < touchedCount; i++) touched[i].Touched = false;
+        for (var i = 0; i < touchedCount; i++) touched[i].Collider.Touched = false;
         Array.Clear(touched, 0, touchedCount);
         touchedCount = 0;
         sweepAll = filterChanged || movedCount > movedLimit;
@@ -381,7 +388,7 @@ public sealed class PhysicsWorld
         if (c.Touched) return;
         c.Touched = true;
         if (touchedCount == touched.Length) Array.Resize(ref touched, touchedCount * 2);
-        touched[touchedCount++] = c;
+        touched[touchedCount++].Collider = c;
     }
 
     /// <summary>Drops the entries of colliders that left the list or are no longer registered.</summary>
