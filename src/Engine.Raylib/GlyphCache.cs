@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tianwei.Engine.Raylib;
@@ -231,12 +230,21 @@ public sealed class GlyphCache : IDisposable
         return (fresh, fx, fy);
     }
 
-    private static RlTexture NewPageTexture()
+    private static unsafe RlTexture NewPageTexture()
     {
-        var image = GenImageColor(PageSize, PageSize, new RlColor(255, 255, 255, 0));
-        ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var texture = LoadTextureFromImage(image);
-        UnloadImage(image);
+        // White and transparent everywhere, so filtering at a glyph's edge fades towards white rather
+        // than grey. Written here and uploaded as it is: a page made as a colour image and converted by
+        // raylib took 60 to 90 ms, a frame of its own in the middle of play when the first page filled.
+        const int texels = PageSize * PageSize;
+        var blank = (ushort*)NativeMemory.Alloc(texels, sizeof(ushort));
+        RlTexture texture;
+        try
+        {
+            new Span<ushort>(blank, texels).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+            var id = Rlgl.LoadTexture(blank, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
+            texture = new RlTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        }
+        finally { NativeMemory.Free(blank); }
         SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
