@@ -286,6 +286,47 @@ public class RenderingTests
     }
 
     [Fact]
+    public void An_emitter_gone_idle_ages_and_places_what_it_is_given_later_as_one_that_kept_playing()
+    {
+        // The twin plays with no rate, so it is updated every frame; the other is stopped and idles
+        // between the bursts handed to both.
+        var rt = new Runtime();
+        ParticleEmitter Make(string name)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(0.5f, -1, 0);
+            var e = go.AddComponent<ParticleEmitter>();
+            e.Stop();
+            e.Clear();
+            e.Rate = 0;
+            e.Lifetime = 0.3f;
+            e.Gravity = new Vector2(0.2f, -3);
+            return e;
+        }
+        var idle = Make("idle");
+        var twin = Make("twin");
+        twin.Burst = 0;
+        twin.Play();
+        idle.Burst = twin.Burst = 5;
+
+        var builder = new FrameBuilder();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (frame is 10 or 40) { idle.Emit(4); twin.Emit(4); }
+            if (frame == 41) { idle.GameObject.SetActive(false); idle.GameObject.SetActive(true); }
+            if (frame == 70) { idle.Play(); idle.Stop(); twin.Emit(5); }
+            if (frame == 90) { idle.Emit(2); idle.Emit(1); twin.Emit(3); }
+            rt.Tick(0.02f);
+            Assert.Equal(twin.ParticleCount, idle.ParticleCount);
+            var v = builder.BuildFrame(rt).Vertices;
+            var n = idle.ParticleCount * 6;
+            for (var i = 0; i < n; i++) Assert.Equal(v[n + i].Position, v[i].Position);
+            if (frame is 11 or 41 or 71 or 91) Assert.NotEqual(0, idle.ParticleCount);
+        }
+        Assert.Equal(0, idle.ParticleCount);
+    }
+
+    [Fact]
     public void A_turned_emitter_sends_its_burst_from_where_it_stands_through_the_whole_turned_cone()
     {
         var rt = new Runtime();

@@ -46,6 +46,10 @@ public sealed class ParticleEmitter : Renderer
     private float playTime;
     private SparkRandom? random;
 
+    // Most emitters of a battle are spent bursts waiting for their next play; such an emitter sleeps
+    // through the frame's updates until something plays it or emits from it.
+    private bool asleep;
+
     /// <summary>Particles per second while playing.</summary>
     public float Rate { get; set; } = 10;
 
@@ -96,6 +100,7 @@ public sealed class ParticleEmitter : Renderer
 
     public void Play()
     {
+        Wake();
         IsPlaying = true;
         playTime = 0;
         emitDebt = 0;
@@ -154,6 +159,7 @@ public sealed class ParticleEmitter : Renderer
         var room = capacity - count;
         if (amount > room) amount = room;
         if (amount <= 0) return;
+        Wake();
         var origin = Vector2.Zero;
         var turn = 0f;
         var world = SimulationSpace == ParticleSpace.World;
@@ -206,7 +212,17 @@ public sealed class ParticleEmitter : Renderer
         if (count > 0) Age(dt);
         else clock = gravityX = gravityY = driftX = driftY = 0;
 
-        if (!IsPlaying) return;
+        if (!IsPlaying)
+        {
+            // Nothing alive and nothing to emit: every further frame would only zero the sums again.
+            // The sums are zero now, so a birth after waking starts from where it always started.
+            if (count == 0)
+            {
+                asleep = true;
+                SleepUpdate();
+            }
+            return;
+        }
         playTime += dt;
         emitDebt += Rate * dt;
         // The debt is paid one particle at a time, as it always was, so it keeps the same rounding.
@@ -218,6 +234,13 @@ public sealed class ParticleEmitter : Renderer
         }
         SpawnMany(due);
         if (Duration > 0 && playTime >= Duration) IsPlaying = false;
+    }
+
+    private void Wake()
+    {
+        if (!asleep) return;
+        asleep = false;
+        WakeUpdate();
     }
 
     private void Age(float dt)
