@@ -317,13 +317,15 @@ public sealed class GameObject
         {
             c.EnableCalled = true;
             Runtime.Current.Register(c);
-            c.OnEnable();
+            // The switch of a pooled hierarchy visits every part, and most parts have no handler:
+            // an empty virtual call each was a good share of the switch.
+            if ((c.Kinds & UpdateKind.OnEnable) != 0) c.OnEnable();
         }
         else if (!live && c.EnableCalled)
         {
             c.EnableCalled = false;
             Runtime.Current.Unregister(c);
-            c.OnDisable();
+            if ((c.Kinds & UpdateKind.OnDisable) != 0) c.OnDisable();
         }
     }
 

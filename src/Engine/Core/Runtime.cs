@@ -152,15 +152,17 @@ public sealed class Runtime
             c.StartSlot = pendingStart.Count;
             pendingStart.Add(c);
         }
-        Physics.OnComponentEnabled(c);
+        if ((kind & UpdateKind.Collider) != 0) Physics.OnComponentEnabled(c);
     }
 
     internal void Unregister(Component c)
     {
-        UpdateListeners.Remove(c);
-        FixedListeners.Remove(c);
-        LateListeners.Remove(c);
-        Physics.OnComponentDisabled(c);
+        // Pools switch whole hierarchies off every step; most of their parts are in no list at all.
+        var kind = c.Kinds;
+        if ((kind & UpdateKind.Update) != 0) UpdateListeners.Remove(c);
+        if ((kind & UpdateKind.Fixed) != 0) FixedListeners.Remove(c);
+        if ((kind & UpdateKind.Late) != 0) LateListeners.Remove(c);
+        if ((kind & UpdateKind.Collider) != 0) Physics.OnComponentDisabled(c);
     }
 
     private void RunPendingStarts()
@@ -195,9 +197,13 @@ public sealed class Runtime
 }
 
 [Flags]
-internal enum UpdateKind { None = 0, Update = 1, Fixed = 2, Late = 4, TriggerEnter = 8, TriggerExit = 16 }
+internal enum UpdateKind
+{
+    None = 0, Update = 1, Fixed = 2, Late = 4, TriggerEnter = 8, TriggerExit = 16,
+    OnEnable = 32, OnDisable = 64, Collider = 128,
+}
 
-/// <summary>Which update and trigger methods a component type overrides, found once per type.</summary>
+/// <summary>Which update, trigger and switching methods a component type overrides, and whether it is a collider, found once per type.</summary>
 internal static class UpdateKinds
 {
     private static readonly Dictionary<Type, UpdateKind> cache = [];
@@ -213,6 +219,9 @@ internal static class UpdateKinds
             if (Overrides(type, nameof(Component.LateUpdate))) k |= UpdateKind.Late;
             if (Overrides(type, nameof(Component.OnTriggerEnter2D))) k |= UpdateKind.TriggerEnter;
             if (Overrides(type, nameof(Component.OnTriggerExit2D))) k |= UpdateKind.TriggerExit;
+            if (Overrides(type, nameof(Component.OnEnable))) k |= UpdateKind.OnEnable;
+            if (Overrides(type, nameof(Component.OnDisable))) k |= UpdateKind.OnDisable;
+            if (typeof(Collider2D).IsAssignableFrom(type)) k |= UpdateKind.Collider;
             cache[type] = k;
             return k;
         }
