@@ -27,7 +27,7 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject obj)
     {
-        var i = roots.LastIndexOf(obj);
+        var i = ReferenceSearch.LastIndexOf(roots, obj);
         if (i < 0) return;
         roots.RemoveAt(i);
         if (obj.RootOf == this) obj.RootOf = null;

@@ -215,7 +215,7 @@ public class Transform : Component
     {
         // What leaves a long list of children is most often what joined it last (a crowd's parent) or
         // what has waited longest (a pool hands out its oldest object, its container's first child).
-        var i = children.Count > 0 && children[0] == child ? 0 : children.LastIndexOf(child);
+        var i = children.Count > 0 && children[0] == child ? 0 : ReferenceSearch.LastIndexOf(children, child);
         if (i >= 0) children.RemoveAt(i);
     }
 
