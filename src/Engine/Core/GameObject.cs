@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tianwei.Engine;
 
 /// <summary>
@@ -73,18 +75,19 @@ public sealed class GameObject
     public bool ActiveInHierarchy => !IsDestroyed && ChainActive;
 
     /// <summary>This object's flag and every ancestor's are on (destruction aside).</summary>
-    private bool ChainActive
+    // The answer of the current epoch is read inline: the working out is recursive and so never inlined,
+    // and every component of a switched hierarchy, every interface walk and every trigger call asks.
+    private bool ChainActive => chainEpoch == Volatile.Read(ref hierarchyEpoch) ? chainActive : WorkOutChainActive();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool WorkOutChainActive()
     {
-        get
-        {
-            var epoch = Volatile.Read(ref hierarchyEpoch);
-            if (chainEpoch == epoch) return chainActive;
-            var parent = Transform.Parent;
-            var value = activeSelf && (parent == null || parent.GameObject.ChainActive);
-            chainActive = value;
-            chainEpoch = epoch;
-            return value;
-        }
+        var epoch = Volatile.Read(ref hierarchyEpoch);
+        var parent = Transform.Parent;
+        var value = activeSelf && (parent == null || parent.GameObject.ChainActive);
+        chainActive = value;
+        chainEpoch = epoch;
+        return value;
     }
 
     public void SetActive(bool value)
