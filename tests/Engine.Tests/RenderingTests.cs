@@ -163,6 +163,37 @@ public class RenderingTests
     }
 
     [Fact]
+    public void Outlined_world_text_draws_its_ink_ring_first_a_width_off_in_its_own_pixels()
+    {
+        var rt = new Runtime();
+        var go = new GameObject("hit");
+        go.Transform.LocalScale = new Vector3(2, 2, 1);
+        var text = go.AddComponent<WorldText>();
+        text.Text = "- 10";
+        text.FontSize = 20;
+        text.Color = Color.Red;
+        text.OutlineColor = Color.Black;
+        text.OutlineWidth = 3;
+
+        var commands = new FrameBuilder().BuildFrame(rt).Commands.ToArray();
+        Assert.Equal(9, commands.Length);
+        var main = commands[^1];
+        Assert.Equal(Color.Red, main.TextColor);
+        var offsets = new HashSet<(float, float)>();
+        foreach (var ink in commands[..^1])
+        {
+            Assert.Equal(Color.Black, ink.TextColor);
+            Assert.Equal("- 10", ink.Text);
+            // The width is in the text's own pixels, so it grows with the object's scale.
+            offsets.Add((MathF.Round(ink.TextOrigin.X - main.TextOrigin.X, 2), MathF.Round(ink.TextOrigin.Y - main.TextOrigin.Y, 2)));
+        }
+        Assert.Equal(new HashSet<(float, float)> { (6, 0), (-6, 0), (0, 6), (0, -6), (4.5f, 4.5f), (-4.5f, 4.5f), (4.5f, -4.5f), (-4.5f, -4.5f) }, offsets);
+
+        text.OutlineWidth = 0;
+        Assert.Single(new FrameBuilder().BuildFrame(rt).Commands.ToArray());
+    }
+
+    [Fact]
     public void Particles_burst_emit_at_a_rate_age_out_and_respect_the_cap()
     {
         var rt = new Runtime();

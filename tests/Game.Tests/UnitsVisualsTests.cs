@@ -184,20 +184,12 @@ public sealed class UnitsVisualsTests : UnitsTestBase
         Assert.Equal(["- 7", "+ 7"], tips.Select(t => t.Text));
         Assert.True(tips[0].Color.R > tips[0].Color.G);
         Assert.True(tips[1].Color.G > tips[1].Color.R);
-        // Each number has an ink outline: dark copies of its text under it, off in every direction.
-        foreach (var tip in tips)
+        // Each number carries a dark ink outline, wide enough to read over pale ground.
+        Assert.All(tips, tip =>
         {
-            var inks = tip.GameObject.GetComponentsInChildren<WorldText>().Where(t => t != tip).ToList();
-            Assert.NotEmpty(inks);
-            Assert.All(inks, ink =>
-            {
-                Assert.Equal(tip.Text, ink.Text);
-                Assert.True(ink.Color.R + ink.Color.G + ink.Color.B < 0.5f);
-                Assert.True(ink.SortingLayerValue == tip.SortingLayerValue && ink.SortingOrder < tip.SortingOrder);
-            });
-            var offsets = inks.Select(i => i.Transform.LocalPosition).ToList();
-            Assert.True(offsets.Min(o => o.X) < 0 && offsets.Max(o => o.X) > 0 && offsets.Min(o => o.Y) < 0 && offsets.Max(o => o.Y) > 0);
-        }
+            Assert.True(tip.OutlineColor.R + tip.OutlineColor.G + tip.OutlineColor.B < 0.5f && tip.OutlineColor.A > 0.9f);
+            Assert.InRange(tip.OutlineWidth, 2f, 5f);
+        });
 
         Run(0.2f);
         Assert.InRange(tips[0].Transform.LocalPosition.Y, 1f, 3.99f);

@@ -6,8 +6,7 @@ namespace Tianwei.Game;
 
 /// <summary>
 /// A floating damage ("- n", red) or healing ("+ n", green) number that rises for 0.5 s and goes back to its pool.
-/// Ink copies of the number under it, a hair off in each direction (the template's "Outline" children), give it
-/// the outline that keeps it readable over pale ground, robes and glows alike.
+/// The template's ink outline round the number keeps it readable over pale ground, robes and glows alike.
 /// </summary>
 public class ImmortalHpTip : Component
 {
@@ -23,9 +22,6 @@ public class ImmortalHpTip : Component
 
     public WorldText? mesh;
 
-    /// <summary>The ink copies drawn under <see cref="mesh"/>; they carry its text and never its colour.</summary>
-    public List<WorldText> outlines = [];
-
     private float startY;
     private float elapsed;
     private bool rising;
@@ -35,9 +31,6 @@ public class ImmortalHpTip : Component
     protected override void Awake()
     {
         templateScale = Transform.LocalScale;
-        foreach (var child in Transform.Children)
-            if (child.GameObject.Name.StartsWith("Outline", StringComparison.Ordinal) && child.GameObject.GetComponent<WorldText>() is { } ink)
-                outlines.Add(ink);
     }
 
     public void InitData(float hp, bool isadd)
@@ -49,7 +42,6 @@ public class ImmortalHpTip : Component
         {
             mesh.Text = isadd ? TextOf(plusTexts, "+ ", hp) : TextOf(minusTexts, "- ", MathF.Abs(hp));
             mesh.Color = isadd ? Healing : Damage;
-            foreach (var ink in outlines) ink.Text = mesh.Text;
         }
         startY = Transform.LocalPosition.Y;
         elapsed = 0f;
