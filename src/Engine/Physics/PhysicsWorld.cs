@@ -295,18 +295,7 @@ public sealed class PhysicsWorld
             if (c.SweepChain != chain) continue;
             var i = c.SweepIndex;
             var x = a[i];
-            if (i > 0 && a[i - 1].X0 > x.X0)
-            {
-                var j = i - 1;
-                while (j >= 0 && a[j].X0 > x.X0)
-                {
-                    a[j + 1] = a[j];
-                    a[j + 1].Collider.SweepIndex = j + 1;
-                    j--;
-                }
-                a[j + 1] = x;
-                c.SweepIndex = j + 1;
-            }
+            if (i > 0 && a[i - 1].X0 > x.X0) ShiftLeft(a, i);
             else if (i + 1 < n && a[i + 1].X0 < x.X0)
             {
                 var j = i + 1;
@@ -425,23 +414,29 @@ public sealed class PhysicsWorld
         for (var i = 1; i < n; i++)
         {
             if (a[i - 1].X0 <= a[i].X0) continue;
-            var x = a[i];
-            var j = i - 1;
-            while (j >= 0 && a[j].X0 > x.X0)
-            {
-                a[j + 1] = a[j];
-                a[j + 1].Collider.SweepIndex = j + 1;
-                j--;
-            }
-            a[j + 1] = x;
-            x.Collider.SweepIndex = j + 1;
-            budget -= i - 1 - j;
+            budget -= i - ShiftLeft(a, i);
             if (budget < 0)
             {
                 FullSort(a, n);
                 return;
             }
         }
+    }
+
+    /// <summary>Moves entry <paramref name="i"/> left past every entry that starts right of it, keeping their indices; returns where it lands.</summary>
+    private static int ShiftLeft(SweepEntry[] a, int i)
+    {
+        var x = a[i];
+        var j = i - 1;
+        while (j >= 0 && a[j].X0 > x.X0)
+        {
+            a[j + 1] = a[j];
+            a[j + 1].Collider.SweepIndex = j + 1;
+            j--;
+        }
+        a[j + 1] = x;
+        x.Collider.SweepIndex = j + 1;
+        return j + 1;
     }
 
     private void FullSort(SweepEntry[] a, int n)
