@@ -123,6 +123,38 @@ public sealed class DropShowItemTests : VillageTestBase
     }
 
     [Fact]
+    public void An_icon_that_arrived_is_used_again_in_place_drawn_over_the_others_and_flies_like_a_new_one()
+    {
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(3, -2, 0);
+        drops.CreatHarve(source, 9, 5, 0);
+        var first = drops.dropshowitems.Single();
+        for (var i = 0; i < 300 && first.IsShow; i++) Frames(1);
+        Assert.False(first.IsShow);
+        // Put away under the manager, not moved out to the shared pool.
+        Assert.Same(drops.Transform, first.Transform.Parent);
+
+        drops.CreatHarve(other, 9, 2, 0);
+        drops.CreatHarve(source, 9, 7, 0);
+        Assert.Equal(2, drops.dropshowitems.Count);
+        var again = drops.dropshowitems[0];
+        Assert.Same(first, again);
+        var children = drops.Transform.ChildCount;
+        Assert.Same(drops.dropshowitems[1].Transform, drops.Transform.GetChild(children - 1));
+        Assert.Same(again.Transform, drops.Transform.GetChild(children - 2));
+        Assert.Equal("2", again.number!.Text);
+        Assert.Equal(Vector3.Zero, again.Transform.LocalScale);
+        Assert.Equal(other.Transform.Position, again.Transform.Position);
+
+        Frames(55);
+        Assert.True(again.isPlayer);
+        Assert.Equal(-2f, again.Transform.Position.Y, 3);
+        for (var i = 0; i < 300 && drops.dropshowitems.Count > 0; i++) Frames(1);
+        Assert.Empty(drops.dropshowitems);
+        Assert.False(again.IsShow);
+    }
+
+    [Fact]
     public void An_item_drop_shows_the_items_picture_and_a_kind_without_a_counter_stays_where_it_landed()
     {
         drops.CreatHarve(source, 2, 1, 10003);

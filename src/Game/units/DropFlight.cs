@@ -7,9 +7,10 @@ namespace Tianwei.Game;
 /// A drop icon's bounce: a hop to the first point with the icon growing from nothing, then a lower hop
 /// to the second. It plays exactly what a sequence of two jump tweens and a scale tween plays, frame by
 /// frame and to the last bit, without making any tween: hundreds of icons are in the air after a
-/// crowded fight, and three tweens and a sequence each were most of what the battle allocated.
+/// crowded fight, and three tweens and a sequence each were most of what the battle allocated. A value,
+/// so the bounces in the air lie side by side in their manager's array rather than one object each.
 /// </summary>
-internal sealed class DropFlight
+internal struct DropFlight
 {
     private const float HopTime = 0.5f;
     private const float SecondHopAt = 0.5f;

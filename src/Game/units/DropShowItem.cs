@@ -6,12 +6,13 @@ namespace Tianwei.Game;
 
 /// <summary>
 /// One collected drop on its way to the battle screen: it pops out of the fallen immortal, bounces
-/// twice on the ground and then homes in on the counter that tallies its kind. The bounce runs on the
-/// tween clock through its manager (<see cref="DropShowItemMgr"/>), which moves every icon in the air.
+/// twice on the ground and then homes in on the counter that tallies its kind. Its manager
+/// (<see cref="DropShowItemMgr"/>) moves every icon: the bounces on the tween clock, the homing on the
+/// fixed step.
 /// </summary>
 public class DropShowItem : BasePanel
 {
-    private const float HomingDelay = 0.5f;
+    internal const float HomingDelay = 0.5f;
     private const float ArriveDistance = 0.5f;
     private const float HomingStep = 0.5f;
 
@@ -25,18 +26,16 @@ public class DropShowItem : BasePanel
     public bool isPlayer;
     public Transform? target;
     public Action? outAction;
-    public float time;
+
+    /// <summary>Seconds since the icon landed, while it homes in.</summary>
+    public float time => homingWith?.HomingTime(this) ?? 0f;
 
     private bool isShow;
-    private readonly DropFlight flight = new();
-    private readonly FanoutSlot stepSlot = new();
-    private readonly Action landed;
     private readonly Action leaveOwner;
     private DropShowItemMgr? owner;
 
     public DropShowItem()
     {
-        landed = Landed;
         leaveOwner = () => owner?.dropshowitems.Remove(this);
     }
 
@@ -61,7 +60,6 @@ public class DropShowItem : BasePanel
         ScenceSize = 1f;
         size = Vector3.One;
         isPlayer = false;
-        time = 0f;
         target = null;
         outAction = null;
         isShow = true;
@@ -97,15 +95,15 @@ public class DropShowItem : BasePanel
         var second = new Vector3(first.X + ScenceSize * d, start.Y, start.Z);
 
         flyingWith?.StopFlight(this);
+        homingWith?.StopHoming(this);
         var flights = owner ?? DropShowItemMgr.GetInstance();
-        flight.Begin(first, ScenceSize, second, 0.5f * ScenceSize, size, Runtime.Current.Tweens.DefaultEase);
-        if (flights != null) flights.StartFlight(this);
+        if (flights != null) flights.StartFlight(this, first, ScenceSize, second, 0.5f * ScenceSize, size, Runtime.Current.Tweens.DefaultEase);
         else
         {
             // No manager to carry the bounce: the icon shows where it would have landed.
             Transform.Position = second;
             Transform.LocalScale = size;
-            landed();
+            Landed();
         }
     }
 
@@ -113,24 +111,17 @@ public class DropShowItem : BasePanel
     internal DropShowItemMgr? flyingWith;
     internal int flightIndex = -1;
 
-    /// <summary>Moves the bounce on by one tween-clock frame; true once it has landed or the icon is gone.</summary>
-    internal bool AdvanceFlight(double delta)
-    {
-        // A destroyed icon stops where it is, without landing, as a tween of a destroyed target does.
-        if (IsDestroyed) return true;
-        if (!flight.Advance(Transform, delta)) return false;
-        landed();
-        return true;
-    }
+    /// <summary>The manager whose fixed step brings the landed icon home, and its place there; null otherwise.</summary>
+    internal DropShowItemMgr? homingWith;
+    internal int homingIndex = -1;
 
-    // The homing step joins the fixed step only now: a crowded fight keeps hundreds of icons bouncing,
-    // and calling each of them every step only to hear that it is still in the air cost more than the
-    // homing itself.
-    private void Landed()
+    // A destroyed icon leaves its manager's bounces in its OnDestroy, so it stops where it is without
+    // landing, as a tween of a destroyed target does.
+    internal void Landed()
     {
         isPlayer = true;
-        time = 0f;
-        if (isShow) UnitEvents.GetInstance().DropSteps.Add(this, stepSlot);
+        // A kind without a counter stays where it landed until the drops are closed.
+        if (isShow && target != null) (owner ?? DropShowItemMgr.GetInstance())?.StartHoming(this, target);
     }
 
     /// <summary>Puts the icon back in the pool, once, and stops its step and its bounces.</summary>
@@ -139,9 +130,10 @@ public class DropShowItem : BasePanel
         if (!isShow) return;
         isShow = false;
         isPlayer = false;
-        UnitEvents.GetInstance().DropSteps.Remove(stepSlot);
         flyingWith?.StopFlight(this);
-        PoolMgr.GetInstance().PushObj(CommonPath.DropShowItem, GameObject);
+        homingWith?.StopHoming(this);
+        if (owner != null && !owner.IsDestroyed && Transform.Parent == owner.Transform) owner.PutAway(this);
+        else PoolMgr.GetInstance().PushObj(CommonPath.DropShowItem, GameObject);
     }
 
     protected override void OnDestroy()
@@ -149,24 +141,15 @@ public class DropShowItem : BasePanel
         // A scene change can take an icon in flight with it; its step must not outlive it.
         if (!isShow) return;
         isShow = false;
-        UnitEvents.GetInstance().DropSteps.Remove(stepSlot);
         flyingWith?.StopFlight(this);
+        homingWith?.StopHoming(this);
     }
 
-    internal void FixUpdate()
+    /// <summary>One homing step of 0.5 units towards <paramref name="goalOf"/>; true when the icon has arrived, and is put away.</summary>
+    internal bool Home(Transform t, Transform goalOf)
     {
-        if (!isPlayer || target == null) return;
-        if (target.GameObject.IsDestroyed)
-        {
-            // The battle screen went away: the icon stays where it landed until the drops are closed.
-            target = null;
-            return;
-        }
-        time += Time.DeltaTime;
-        if (time < HomingDelay) return;
-
-        var here = Transform.Position;
-        var goal = TargetPoint(target);
+        var here = t.Position;
+        var goal = TargetPoint(goalOf);
         var delta = new Vector2(goal.X - here.X, goal.Y - here.Y);
         var distance = delta.Length();
         if (distance < ArriveDistance)
@@ -174,10 +157,11 @@ public class DropShowItem : BasePanel
             var arrived = outAction;
             HideMe();
             arrived?.Invoke();
-            return;
+            return true;
         }
         var step = delta / distance * HomingStep;
-        Transform.Position = new Vector3(here.X + step.X, here.Y + step.Y, here.Z);
+        t.Position = new Vector3(here.X + step.X, here.Y + step.Y, here.Z);
+        return false;
     }
 
     // Hundreds of icons home in on the same few counters: the point of each counter is worked out once

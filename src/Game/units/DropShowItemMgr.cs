@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tianwei.Engine;
 
 namespace Tianwei.Game;
@@ -31,13 +32,40 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
 
     // The icons bouncing, moved by one endless tween instead of a sequence of three each: the tween
     // keeps the bounces on the tween clock, where a frame's tweens are played, so they land on the
-    // frame they always did.
-    private readonly List<DropShowItem> flying = [];
+    // frame they always did. A bounce is a value in this array, so a frame walks the bounces side by
+    // side instead of visiting an icon and its flight object for each.
+    private Flight[] flying = new Flight[64];
+    private int flyingCount;
     private Tween? clock;
     private Action? stepFlights;
     private Action? clockGone;
 
-    internal void StartFlight(DropShowItem icon)
+    // The icons on the ground or homing in, in the order they landed, stepped here on the fixed step:
+    // a landed icon is only a number counting up for its first half second, and the step counts it in
+    // this array without visiting the icon. A removed icon leaves a hole that the next step closes.
+    private Homing[] homing = new Homing[64];
+    private int homingCount;
+
+    // Icons put away by this manager wait hidden under it, in their place, for the next drop: taking one
+    // from the shared pool and giving it back moved it out of the manager and back each time.
+    private readonly Stack<DropShowItem> spareIcons = new();
+
+    private struct Flight
+    {
+        public DropShowItem Icon;
+        public Transform Transform;
+        public DropFlight Bounce;
+    }
+
+    private struct Homing
+    {
+        public DropShowItem? Icon;
+        public Transform Transform;
+        public Transform Target;
+        public float Time;
+    }
+
+    internal void StartFlight(DropShowItem icon, Vector3 first, float firstPower, Vector3 second, float secondPower, Vector3 size, Ease ease)
     {
         if (icon.flyingWith != null) return;
         if (clock == null || !clock.IsActive())
@@ -46,22 +74,28 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
             clockGone ??= ClockGone;
             clock = Tween.To(static _ => { }, 0f, 1f, 3600f).SetLoops(-1).SetTarget(this).OnUpdate(stepFlights).OnKill(clockGone);
         }
+        if (flyingCount == flying.Length) Array.Resize(ref flying, flying.Length * 2);
+        ref var f = ref flying[flyingCount];
+        f.Icon = icon;
+        f.Transform = icon.Transform;
+        f.Bounce.Begin(first, firstPower, second, secondPower, size, ease);
         icon.flyingWith = this;
-        icon.flightIndex = flying.Count;
-        flying.Add(icon);
+        icon.flightIndex = flyingCount;
+        flyingCount++;
     }
 
     internal void StopFlight(DropShowItem icon)
     {
         if (icon.flyingWith != this) return;
         var i = icon.flightIndex;
-        var last = flying.Count - 1;
+        var last = flyingCount - 1;
         if (i != last)
         {
             flying[i] = flying[last];
-            flying[i].flightIndex = i;
+            flying[i].Icon.flightIndex = i;
         }
-        flying.RemoveAt(last);
+        flying[last] = default;
+        flyingCount = last;
         icon.flyingWith = null;
         icon.flightIndex = -1;
     }
@@ -70,11 +104,14 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     {
         // Bounces are independent of each other, so their order within a frame does not matter.
         double delta = Time.DeltaTime;
-        for (var i = flying.Count - 1; i >= 0; i--)
+        for (var i = flyingCount - 1; i >= 0; i--)
         {
-            if (i >= flying.Count) continue;
-            var icon = flying[i];
-            if (icon.AdvanceFlight(delta)) StopFlight(icon);
+            if (i >= flyingCount) continue;
+            ref var f = ref flying[i];
+            if (!f.Bounce.Advance(f.Transform, delta)) continue;
+            var icon = f.Icon;
+            StopFlight(icon);
+            icon.Landed();
         }
     }
 
@@ -82,13 +119,99 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     // as their own tweens would have.
     private void ClockGone()
     {
-        for (var i = flying.Count - 1; i >= 0; i--)
+        for (var i = flyingCount - 1; i >= 0; i--)
         {
-            flying[i].flyingWith = null;
-            flying[i].flightIndex = -1;
+            flying[i].Icon.flyingWith = null;
+            flying[i].Icon.flightIndex = -1;
         }
-        flying.Clear();
+        Array.Clear(flying, 0, flyingCount);
+        flyingCount = 0;
         clock = null;
+    }
+
+    /// <summary>Starts the landed <paramref name="icon"/>'s homing on <paramref name="target"/>: half a second of rest, then straight to it.</summary>
+    internal void StartHoming(DropShowItem icon, Transform target)
+    {
+        if (icon.homingWith != null) return;
+        if (homingCount == homing.Length) Array.Resize(ref homing, homing.Length * 2);
+        ref var h = ref homing[homingCount];
+        h.Icon = icon;
+        h.Transform = icon.Transform;
+        h.Target = target;
+        h.Time = 0f;
+        icon.homingWith = this;
+        icon.homingIndex = homingCount;
+        homingCount++;
+    }
+
+    internal void StopHoming(DropShowItem icon)
+    {
+        if (icon.homingWith != this) return;
+        homing[icon.homingIndex].Icon = null;
+        icon.homingWith = null;
+        icon.homingIndex = -1;
+    }
+
+    /// <summary>How long <paramref name="icon"/> has been homing, its rest included.</summary>
+    internal float HomingTime(DropShowItem icon) => icon.homingWith == this ? homing[icon.homingIndex].Time : 0f;
+
+    protected override void FixedUpdate()
+    {
+        if (homingCount == 0) return;
+        var dt = Time.DeltaTime;
+        // An icon that lands during the pass (none does: landing is on the tween clock) waits for the next.
+        var n = homingCount;
+        var w = 0;
+        for (var r = 0; r < n; r++)
+        {
+            ref var h = ref homing[r];
+            var icon = h.Icon;
+            if (icon == null) continue;
+            if (h.Target.GameObject.IsDestroyed)
+            {
+                // The battle screen went away: the icon stays where it landed until the drops are closed.
+                Forget(icon);
+                icon.target = null;
+                continue;
+            }
+            h.Time += dt;
+            if (h.Time >= DropShowItem.HomingDelay && icon.Home(h.Transform, h.Target))
+            {
+                // Arrived and put away; hiding it has let it go already.
+                Forget(icon);
+                continue;
+            }
+            // Whatever arriving icons did meanwhile, the entry is still this icon's, at r.
+            if (w != r)
+            {
+                homing[w] = homing[r];
+                icon.homingIndex = w;
+            }
+            w++;
+        }
+        var joined = homingCount - n;
+        for (var i = 0; i < joined && w != n; i++)
+        {
+            homing[w + i] = homing[n + i];
+            if (homing[w + i].Icon is { } late) late.homingIndex = w + i;
+        }
+        var count = w + joined;
+        Array.Clear(homing, count, homingCount - count);
+        homingCount = count;
+    }
+
+    private void Forget(DropShowItem icon)
+    {
+        if (icon.homingWith != this) return;
+        icon.homingWith = null;
+        icon.homingIndex = -1;
+    }
+
+    /// <summary>A hidden icon taken from this manager: it waits under the manager, switched off, for the next drop.</summary>
+    internal void PutAway(DropShowItem icon)
+    {
+        icon.GameObject.SetActive(false);
+        spareIcons.Push(icon);
     }
 
     /// <summary>Queues one drop of <paramref name="buildobj"/> and shows it as soon as the drops before it have left.</summary>
@@ -157,7 +280,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     public void CreatHarveItem(GetItem item)
     {
         if (!isPlaying) return;
-        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.DropShowItem);
+        var obj = SpareIcon() ?? PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.DropShowItem);
         if (obj == null) return;
         var show = obj.GetComponent<DropShowItem>();
         if (show == null)
@@ -173,6 +296,20 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         show.ShowMe();
         obj.Transform.Position = item.buildobj.IsDestroyed ? Transform.Position : item.buildobj.Transform.Position;
         show.InitOutItem(item.type, item.num, item.goods, show.LeaveOwner(this));
+    }
+
+    private GameObject? SpareIcon()
+    {
+        while (spareIcons.TryPop(out var spare))
+        {
+            if (spare.IsDestroyed || spare.Transform.Parent != Transform) continue;
+            var obj = spare.GameObject;
+            obj.SetActive(true);
+            // Drawn over the icons already out, as a newly placed one is.
+            obj.Transform.SetAsLastSibling();
+            return obj;
+        }
+        return null;
     }
 
     /// <summary>One source's drops waiting to leave, and the continuation that sends the next.</summary>

@@ -105,8 +105,8 @@ internal sealed class UnitFanout<T> where T : class
         }
     }
 
-    // The arrays of runs that emptied, for the next run: drop icons come and go all the time, and their
-    // run behind the last listener ends and starts again whenever another listener joins in between.
+    // The arrays of runs that emptied, for the next run: immortals die and are born all the time, and
+    // their run behind the last listener ends and starts again whenever another listener joins in between.
     private readonly Stack<(T?[] Items, FanoutSlot?[] Slots)> spareArrays = new();
 
     /// <summary>A run of units that subscribed one after another, behind one listener.</summary>
