@@ -5,7 +5,30 @@ namespace Tianwei.Engine;
 /// <summary>Draws a sprite at its object's transform, at 100 pixels per world unit, around the sprite's pivot.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+
+    /// <summary>The picture; an <see cref="Animation"/> on the renderer brings it up to the current frame first.</summary>
+    public Sprite? Sprite
+    {
+        get
+        {
+            Animation?.CatchUp();
+            return sprite;
+        }
+        set
+        {
+            // Frames due before this write were shown before it, and the next one due will replace it.
+            Animation?.CatchUp();
+            sprite = value;
+        }
+    }
+
+    /// <summary>The frame animation driving this renderer, asked for its frame whenever the picture is read or replaced.</summary>
+    public ISpriteAnimation? Animation { get; set; }
+
+    /// <summary>Shows a frame of the <see cref="Animation"/> while it catches up, without asking it again.</summary>
+    public void ShowFrame(Sprite? frame) => sprite = frame;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Mirrors the picture about the pivot, the way units turn to face where they walk.</summary>
@@ -43,7 +66,8 @@ public sealed class SpriteRenderer : Renderer
     {
         var m = Transform.LocalToWorld * worldToScreen;
         if (!Corners(m, out var bl, out var br, out var tr, out var tl)) return;
-        var s = Sprite!;
+        // Corners has just brought the animation up to date.
+        var s = sprite!;
         var tex = s.Texture;
         var uvMin = new Vector2((float)s.Rect.X / tex.Width, (float)s.Rect.Y / tex.Height);
         var uvMax = new Vector2((float)(s.Rect.X + s.Rect.Width) / tex.Width, (float)(s.Rect.Y + s.Rect.Height) / tex.Height);

@@ -3,9 +3,10 @@ using Tianwei.Engine;
 namespace Tianwei.Game;
 
 /// <summary>
-/// The fixed-step clock of every <see cref="AnimationSprite"/>: an animation tells it on which step its
-/// next frame is due and is called on that step only. A crowd of animated immortals then costs nothing
-/// on the nine steps out of ten on which none of its pictures changes.
+/// The fixed-step clock of every <see cref="AnimationSprite"/>: it counts the steps an animation's frame
+/// time adds up. An animation on a sprite renderer works its frame out from the count when its picture
+/// is read; one on a UI image tells the clock on which step its next frame is due and is called on that
+/// step only.
 /// </summary>
 public sealed class AnimationClock : BaseManager<AnimationClock>
 {
@@ -31,16 +32,14 @@ public sealed class AnimationClock : BaseManager<AnimationClock>
 
     internal void Schedule(AnimationSprite sprite, int version, long due) => wheel[due & (Buckets - 1)].Add((sprite, version, due));
 
-    /// <summary>One fixed step: the animations whose frame is due now change it.</summary>
+    /// <summary>One fixed step: the UI images whose frame is due now change it.</summary>
     internal void Step()
     {
         Now++;
         var bucket = wheel[Now & (Buckets - 1)];
         var n = bucket.Count;
+        if (n == 0) return;
         var kept = 0;
-        // The clock the animations answer to, looked up once a step rather than twice for every frame due.
-        AnimationClock? clock = null;
-        var dt = 0f;
         for (var i = 0; i < n; i++)
         {
             var entry = bucket[i];
@@ -49,12 +48,7 @@ public sealed class AnimationClock : BaseManager<AnimationClock>
                 bucket[kept++] = entry;
                 continue;
             }
-            if (clock == null)
-            {
-                clock = GetInstance();
-                dt = Time.FixedDeltaTime;
-            }
-            entry.Sprite.Due(entry.Version, clock, dt);
+            entry.Sprite.Due(entry.Version);
         }
         // A frame changed now may already have asked for a step a whole ring ahead, into this bucket.
         for (var i = n; i < bucket.Count; i++) bucket[kept++] = bucket[i];

@@ -5,11 +5,13 @@ namespace Tianwei.Game;
 /// <summary>
 /// Flips through the frames of named animations on a sprite renderer (or, without one, a UI image),
 /// one frame every 0.2 s divided by <see cref="speed"/>, on the fixed step. The frame time adds up one
-/// fixed step at a time while the animation runs (playing, switched on, with frames); the
-/// <see cref="AnimationClock"/> calls the animation only on the step its next frame is due, and the
-/// steps in between are added when it is called or changed.
+/// fixed step at a time while the animation runs (playing, switched on, with frames). On a sprite
+/// renderer nothing is done on the steps themselves: the animation knows on which step each frame
+/// change falls and shows the one due whenever the renderer's picture is read or the animation is
+/// changed. A UI image is driven by the <see cref="AnimationClock"/>, which calls the animation on
+/// the step its next frame is due.
 /// </summary>
-public class AnimationSprite : Component
+public class AnimationSprite : Component, ISpriteAnimation
 {
     private const float FramePeriod = 0.2f;
 
@@ -18,6 +20,9 @@ public class AnimationSprite : Component
 
     // Two thousand seconds of fixed steps at the usual rate.
     private const int MaxStepsAhead = 100_000;
+
+    // The step of a frame change that never comes (a speed near 0).
+    private const long Never = long.MaxValue;
 
     public SpriteRenderer? sprimage;
     public Image? image;
@@ -28,22 +33,51 @@ public class AnimationSprite : Component
     public string now_key = "";
     public bool isplaying;
     public List<Sprite>? listsprites;
-    public int index;
-    public float time;
+
+    /// <summary>The frame the next change shows, as of the current step.</summary>
+    public int index
+    {
+        get
+        {
+            CatchUp();
+            return nextFrame;
+        }
+    }
+
+    /// <summary>Seconds since the last frame change, added up one fixed step at a time, as of the current step.</summary>
+    public float time
+    {
+        get
+        {
+            CatchUp();
+            return frameTime;
+        }
+    }
+
+    private int nextFrame;
+    private float frameTime;
 
     // Frame lists of a previous set-up, kept so a pooled unit that is set up again for another kind
     // fills the same lists instead of making new ones.
     private readonly Stack<List<Sprite>> spareLists = new();
 
-    // The clock step up to which `time` has been added up, whether the animation ran since then, and
-    // the number that tells the clock's older entries for this animation from the current one.
+    // The clock step up to which the frame and its time have been worked out, whether the animation ran
+    // since then, the step of its next frame change, the steps from one change to the next, the fixed
+    // step's length they are counted in, and the number that tells the clock's older entries for a UI
+    // image from the current one.
+    private AnimationClock? clock;
     private long synced;
     private bool running;
+    private long due = Never;
+    private int between;
+    private float stepLength;
     private int version;
 
     /// <summary>Finds the renderer and image, forgets every key and returns to normal speed.</summary>
     public void SetUp()
     {
+        // Frames due up to now are shown from the lists as they were.
+        Sync();
         foreach (var list in dicSprite.Values)
         {
             list.Clear();
@@ -60,14 +94,16 @@ public class AnimationSprite : Component
     public void Restart()
     {
         Sync();
-        sprimage = GetComponent<SpriteRenderer>();
+        var renderer = GetComponent<SpriteRenderer>();
+        if (sprimage != renderer && sprimage?.Animation == this) sprimage.Animation = null;
+        sprimage = renderer;
         image = GetComponent<Image>();
         framesChanged++;
         listsprites = null;
         isplaying = false;
         now_key = "";
         speed = 1f;
-        time = 0f;
+        frameTime = 0f;
         Reschedule();
     }
 
@@ -120,7 +156,7 @@ public class AnimationSprite : Component
         if (dicSprite.TryGetValue(key, out var frames) && frames.Count > 0)
         {
             listsprites = frames;
-            index = 0;
+            nextFrame = 0;
             Show(frames[0]);
             now_key = key;
             isbegin = true;
@@ -132,33 +168,26 @@ public class AnimationSprite : Component
     public void SetSpeed(float speednum)
     {
         Sync();
-        time = 0f;
+        frameTime = 0f;
         speed = speednum;
         Reschedule();
     }
 
-    /// <summary>
-    /// The clock's call on the step this animation's next frame was due, unless it changed since;
-    /// <paramref name="dt"/> is the fixed step's length, read once by the clock for every animation due.
-    /// </summary>
-    internal void Due(int forVersion, AnimationClock clock, float dt)
+    /// <summary>Shows the frame due on the clock's current step; the renderer asks before its picture is read or replaced.</summary>
+    public void CatchUp()
+    {
+        if (clock != null && clock.Now != synced) Advance(clock.Now);
+    }
+
+    /// <summary>The clock's call on the step a UI image's next frame was due, unless the animation changed since.</summary>
+    internal void Due(int forVersion)
     {
         if (forVersion != version) return;
-        Sync(clock, dt);
-        if (running && listsprites is { Count: > 0 } frames && !(time + StepSlack < FramePeriod / speed))
-        {
-            time = 0f;
-            if (index >= frames.Count) index = 0;
-            Show(frames[index]);
-            index++;
-            if (index >= frames.Count) index = 0;
-        }
+        Advance(clock!.Now);
         // Still current, so still switched on: going off (the object, a parent or the component) calls
-        // OnDisable, which reschedules, and an entry of an older version never gets here. The object is
-        // not looked at again, which was one more object read for every frame change of the crowd.
+        // OnDisable, which reschedules, and an entry of an older version never gets here.
         version++;
-        running = isplaying && listsprites is { Count: > 0 };
-        if (running) ScheduleNext(clock, dt);
+        if (running && due != Never) clock.Schedule(this, version, due);
     }
 
     protected override void OnEnable()
@@ -176,59 +205,111 @@ public class AnimationSprite : Component
         Reschedule();
     }
 
+    protected override void OnDestroy()
+    {
+        if (sprimage?.Animation == this) sprimage.Animation = null;
+    }
+
     private bool Runs => isplaying && IsActiveAndEnabled && listsprites is { Count: > 0 };
 
-    /// <summary>Adds the frame time of the fixed steps passed since the last call, while the animation ran.</summary>
-    private void Sync() => Sync(AnimationClock.GetInstance(), Time.FixedDeltaTime);
-
-    private void Sync(AnimationClock clock, float dt)
+    /// <summary>Brings the frame and its time up to the clock's current step, before the animation is changed.</summary>
+    private void Sync()
     {
-        var now = clock.Now;
+        var current = AnimationClock.GetInstance();
+        if (current != clock)
+        {
+            // A clock of its own for every world: the steps of another one mean nothing here.
+            clock = current;
+            synced = current.Now;
+            return;
+        }
+        if (current.Now != synced) Advance(current.Now);
+    }
+
+    /// <summary>
+    /// Works out what stepping the frame time one fixed step at a time up to step <paramref name="now"/>
+    /// would have shown: every change due on the way, the last of them shown, and the time added since.
+    /// </summary>
+    private void Advance(long now)
+    {
         if (running)
         {
-            // Called on the step its frame was due, a frame started from nought has added up to exactly
-            // what the run from nought to that step adds up to.
-            if (time == 0f && zeroSteps > 0 && zeroDt == dt && now - synced == zeroSteps) time = zeroSum;
-            else
-                for (var step = synced; step < now; step++) time += dt;
+            if (now >= due)
+            {
+                if (listsprites is not { Count: > 0 } frames)
+                {
+                    // Emptied under it: the step the change was due on found nothing to show and stopped it.
+                    frameTime = AddSteps(frameTime, due - synced);
+                    running = false;
+                    synced = now;
+                    return;
+                }
+                var changes = between > 0 ? 1 + (now - due) / between : 1;
+                var last = due + (changes - 1) * between;
+                var n = frames.Count;
+                var first = (uint)nextFrame >= (uint)n ? 0 : nextFrame;
+                Show(frames[(int)((first + changes - 1) % n)]);
+                nextFrame = (int)((first + changes) % n);
+                frameTime = 0f;
+                synced = last;
+                due = between > 0 ? last + between : Never;
+            }
+            frameTime = AddSteps(frameTime, now - synced);
         }
         synced = now;
     }
 
+    // The same float additions a step at a time, so the next change falls where it always fell.
+    private float AddSteps(float t, long steps)
+    {
+        var dt = stepLength;
+        for (var k = 0L; k < steps; k++) t += dt;
+        return t;
+    }
+
     // Nearly every frame starts from nought with the same period and step: the steps until the next
-    // frame and their sum are worked out once, for as long as the period and the step stay.
-    private float zeroPeriod, zeroDt, zeroSum;
+    // frame are worked out once, for as long as the period and the step stay.
+    private float zeroPeriod = float.NaN, zeroDt;
     private int zeroSteps;
 
-    /// <summary>Forgets the step asked for before and, while the animation runs, asks the clock for the step of its next frame.</summary>
+    /// <summary>Works out, while the animation runs, the step of its next frame change; a UI image's is handed to the clock.</summary>
     private void Reschedule()
     {
         version++;
         running = Runs;
-        // The clock is looked up only once the animation turns out to need a step.
-        if (running) ScheduleNext(null, Time.FixedDeltaTime);
-    }
-
-    private void ScheduleNext(AnimationClock? clock, float dt)
-    {
-        // The same float sums the frame time will make, so the frame changes on the very step it would
-        // if the time were added up every step.
-        var period = FramePeriod / speed;
-        if (time == 0f && zeroSteps > 0 && zeroPeriod == period && zeroDt == dt)
+        if (!running)
         {
-            (clock ?? AnimationClock.GetInstance()).Schedule(this, version, synced + zeroSteps);
+            due = Never;
             return;
         }
-        var t = time;
+        clock ??= AnimationClock.GetInstance();
+        stepLength = Time.FixedDeltaTime;
+        var period = FramePeriod / speed;
+        if (zeroPeriod != period || zeroDt != stepLength)
+        {
+            (zeroPeriod, zeroDt) = (period, stepLength);
+            zeroSteps = StepsUntilChange(0f, period, stepLength);
+        }
+        between = zeroSteps;
+        var ahead = frameTime == 0f ? zeroSteps : StepsUntilChange(frameTime, period, stepLength);
+        due = ahead > 0 ? synced + ahead : Never;
+        if (sprimage != null)
+        {
+            if (sprimage.Animation != this) sprimage.Animation = this;
+        }
+        else if (image != null && due != Never) clock.Schedule(this, version, due);
+    }
+
+    /// <summary>Fixed steps from frame time <paramref name="from"/> until a change, with the float sums stepping makes; 0 when none comes within reach.</summary>
+    private static int StepsUntilChange(float from, float period, float dt)
+    {
+        var t = from;
         for (var k = 1; k <= MaxStepsAhead; k++)
         {
             t += dt;
-            if (t + StepSlack < period) continue;
-            if (time == 0f) (zeroPeriod, zeroDt, zeroSteps, zeroSum) = (period, dt, k, t);
-            (clock ?? AnimationClock.GetInstance()).Schedule(this, version, synced + k);
-            return;
+            if (!(t + StepSlack < period)) return k;
         }
-        // Slower than that (a speed near 0): the frame waits until the animation is changed.
+        return 0;
     }
 
     private List<Sprite> FramesOf(string key)
@@ -241,7 +322,7 @@ public class AnimationSprite : Component
 
     private void Show(Sprite sprite)
     {
-        if (sprimage != null) sprimage.Sprite = sprite;
+        if (sprimage != null) sprimage.ShowFrame(sprite);
         else if (image != null) image.Sprite = sprite;
     }
 }
