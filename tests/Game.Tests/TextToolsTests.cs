@@ -49,6 +49,29 @@ public sealed class TextToolsTests : DataTestBase
     }
 
     [Fact]
+    public void The_unit_text_key_of_a_float_changes_exactly_when_its_text_does()
+    {
+        var random = new Random(5);
+        // A walk through each band, in steps that sometimes change the shown figure and sometimes not,
+        // across the band edges and around nought.
+        float[] starts = [-3f, -0f, 0.4f, 9_990f, 12_345f, 999_000f, 9.99e6f, 1.234e8f, 9.99e9f, 1e11f, 9.99e11f, 9.9e15f, 1e18f, 9.99e18f, 1e20f, 9.99e20f];
+        foreach (var start in starts)
+        {
+            var value = start;
+            var text = ToolsUtil.ToUnitString(value, 2);
+            var key = ToolsUtil.UnitStringKey(value, 2);
+            for (var i = 0; i < 300; i++)
+            {
+                var next = value + MathF.Max(1f, MathF.Abs(start)) * 0.0004f * random.NextSingle() * random.Next(3);
+                var nextText = ToolsUtil.ToUnitString(next, 2);
+                var nextKey = ToolsUtil.UnitStringKey(next, 2);
+                Assert.True(text == nextText == (key == nextKey), $"{value} '{text}' -> {next} '{nextText}'");
+                (value, text, key) = (next, nextText, nextKey);
+            }
+        }
+    }
+
+    [Fact]
     public void Unit_values_are_cut_not_rounded()
     {
         Assert.Equal("1.23", ToolsUtil.GetUnitValue(1.2399, 2));

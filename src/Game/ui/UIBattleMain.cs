@@ -196,6 +196,7 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     public override void ShowMe()
     {
         base.ShowMe();
+        ForgetShown();
         RefreshMsg(true);
 
         tipBox?.SetActive(false);
@@ -482,37 +483,79 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         RefreshCanLvUp();
     }
 
+    /// <summary>A new showing draws every counter afresh, whatever the last one left on the screen.</summary>
+    private void ForgetShown()
+    {
+        shownSoulText = null;
+        shownYears = -1;
+        meterLevelId = int.MinValue;
+        meterShown = false;
+        lvUpLook.Valid = false;
+    }
+
     // Every hit and every drop asks the counters to refresh, hundreds of times a second in a crowded
-    // battle; the souls' text is only written anew when the amount or the language has changed.
-    private int shownSoulBits;
+    // battle; the souls' text is only made anew when what it shows (the figure, its unit word, the
+    // language) has changed, and small whole amounts, which carry no unit word, are made once each.
+    private long shownSoulKey;
     private int shownSoulLanguage = -1;
     private string? shownSoulText;
+    private static readonly string?[] smallSoulTexts = new string?[10_000];
 
     private string SoulText(float soul)
     {
-        var bits = BitConverter.SingleToInt32Bits(soul);
+        if (soul >= 1f && soul < smallSoulTexts.Length) return smallSoulTexts[(int)soul] ??= ToolsUtil.ToUnitString(soul, 2);
+        var key = ToolsUtil.UnitStringKey(soul, 2);
         var language = PlayerMgr.GetInstance().TextType;
-        if (shownSoulText != null && bits == shownSoulBits && language == shownSoulLanguage) return shownSoulText;
-        shownSoulBits = bits;
+        if (shownSoulText != null && key == shownSoulKey && language == shownSoulLanguage) return shownSoulText;
+        shownSoulKey = key;
         shownSoulLanguage = language;
         return shownSoulText = ToolsUtil.ToUnitString(soul, 2);
     }
 
-    private void RefreshTime() =>
-        ToolsUtil.SetUIText(timeText, 10005, GameTimeMgr.GetInstance().GetGameTimeSwitchFormatToString());
+    // The clock ticks once a game second but shows years with two decimals: the text changes far less often.
+    private long shownYears = -1;
+    private int shownYearsLanguage = -1;
+
+    private void RefreshTime()
+    {
+        var time = GameTimeMgr.GetInstance();
+        var years = time.GetGameTimeSwitchFormat();
+        var language = PlayerMgr.GetInstance().TextType;
+        if (timeText == null || years == shownYears && language == shownYearsLanguage) return;
+        shownYears = years;
+        shownYearsLanguage = language;
+        ToolsUtil.SetUIText(timeText, 10005, ToolsUtil.ToUnitString(years, 2));
+    }
 
     private static float SpiritualPowerMax() =>
         DataMgr.GetInstance().GetDicId<GameLevel>(CommonPath.GameLevel, PlayerMgr.GetInstance().Dataplayer.GameLevelId)?.SpiritualPowerMax ?? 0f;
+
+    // The meter is asked to refresh with the souls on every hit and drop; it is redrawn only when the
+    // power or the level's bar has changed.
+    private int meterLevelId = int.MinValue;
+    private float meterBar;
+    private int meterPowerBits;
+    private bool meterShown;
+    private Orb[]? meterOrbs;
 
     /// <summary>Full orbs for every whole bar of spiritual power, then one partly filled orb.</summary>
     public void RefreshSpiritualPower()
     {
         if (spiritualpower == null) return;
-        var m = SpiritualPowerMax();
+        var levelId = Data.GameLevelId;
+        if (levelId != meterLevelId)
+        {
+            meterBar = SpiritualPowerMax();
+            meterLevelId = levelId;
+            meterShown = false;
+        }
+        var m = meterBar;
         var p = Data.SpiritualPower;
+        var bits = BitConverter.SingleToInt32Bits(p);
+        var orbs = Orbs(spiritualpower);
+        if (meterShown && bits == meterPowerBits && ReferenceEquals(orbs, meterOrbs)) return;
         var n = m > 0 ? (int)(p / m) : 0;
         var r = m > 0 ? p % m : 0f;
-        var orbs = Orbs(spiritualpower);
         for (var i = 0; i < orbs.Length; i++)
         {
             var orb = orbs[i];
@@ -532,6 +575,9 @@ public class UIBattleMain : BasePanel, IEscapeHandler
             orb.NotFull?.SetActive(true);
         }
         candraw?.SetActive(m > 0 && p >= m);
+        meterPowerBits = bits;
+        meterOrbs = orbs;
+        meterShown = true;
     }
 
     /// <summary>One orb of the meter: its filling icon and its "not full" rim.</summary>
@@ -566,32 +612,91 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     public void RefreshCanLvUp()
     {
         var s = Data.SoulPower;
-        var lightning = LightIngDataMgr.GetInstance();
-        if (lvUpbtnText != null)
-        {
-            var row = lightning.GetSkillExcl(Data.MainLightnIng.SkillId);
-            lvUpbtnText.text = row != null ? ToolsUtil.GetTipsName(row.Desc) : ToolsUtil.GetUITextName(11013);
-        }
-        canlvup?.SetActive(s >= lightning.GetSkillMoney());
-
         var thors = ThorMag.GetInstance();
+        if (!LvUpLookStillHolds(thors)) WorkOutLvUpLook(thors);
+        var look = lvUpLook;
+        if (lvUpbtnText != null) lvUpbtnText.text = look.Caption;
+        canlvup?.SetActive(s >= look.LightningMoney);
         for (var i = 0; i < 2; i++)
         {
             var icon = thorIcons[i];
-            if (i < thors.ThorNow.Count)
+            var slot = look.Slots[i];
+            if (icon != null && slot.Icon != null) icon.Sprite = slot.Icon;
+            if (slot.InBattle)
             {
-                var thor = thors.ThorNow[i];
-                var row = thors.GetThorExcl(thor.SaveData.ID);
-                SetSprite(icon, ThorIconName(row?.ImageID ?? 0));
                 icon?.GameObject.SetActive(true);
-                thorCanLvUp[i]?.SetActive(s >= thors.GetThoeLevelMoney(thor.SaveData.ID));
+                thorCanLvUp[i]?.SetActive(s >= slot.Money);
             }
-            else
-            {
-                SetSprite(icon, "Thor_Non");
-                thorCanLvUp[i]?.SetActive(false);
-            }
+            else thorCanLvUp[i]?.SetActive(false);
         }
+    }
+
+    // Every hit and drop refreshes these marks, but only the souls change from one refresh to the next:
+    // the caption, the icons and the prices follow the lightning's and the deities' levels and the
+    // language, so they are looked up again only when one of those has changed.
+    private struct LvUpSlot
+    {
+        public bool InBattle;
+        public int Id, Level, Money;
+        public Sprite? Icon;
+    }
+
+    private sealed class LvUpLook
+    {
+        public bool Valid;
+        public int Language, SkillId, Level, LightningMoney;
+        public string Caption = "";
+        public List<Thor>? Thors;
+        public int ThorCount;
+        public readonly LvUpSlot[] Slots = new LvUpSlot[2];
+    }
+
+    private readonly LvUpLook lvUpLook = new();
+
+    private bool LvUpLookStillHolds(ThorMag thors)
+    {
+        var look = lvUpLook;
+        var main = Data.MainLightnIng;
+        if (!look.Valid || main.SkillId != look.SkillId || main.Level != look.Level) return false;
+        var now = thors.ThorNow;
+        if (!ReferenceEquals(now, look.Thors) || now.Count != look.ThorCount) return false;
+        for (var i = 0; i < 2 && i < now.Count; i++)
+        {
+            var saved = now[i].SaveData;
+            if (saved.ID != look.Slots[i].Id || saved.level != look.Slots[i].Level) return false;
+        }
+        return PlayerMgr.GetInstance().TextType == look.Language;
+    }
+
+    private void WorkOutLvUpLook(ThorMag thors)
+    {
+        var look = lvUpLook;
+        var lightning = LightIngDataMgr.GetInstance();
+        var main = Data.MainLightnIng;
+        look.Language = PlayerMgr.GetInstance().TextType;
+        look.SkillId = main.SkillId;
+        look.Level = main.Level;
+        var row = lightning.GetSkillExcl(main.SkillId);
+        look.Caption = row != null ? ToolsUtil.GetTipsName(row.Desc) : ToolsUtil.GetUITextName(11013);
+        look.LightningMoney = lightning.GetSkillMoney();
+        var now = thors.ThorNow;
+        look.Thors = now;
+        look.ThorCount = now.Count;
+        for (var i = 0; i < 2; i++)
+        {
+            ref var slot = ref look.Slots[i];
+            slot.InBattle = i < now.Count;
+            if (slot.InBattle)
+            {
+                var thor = now[i];
+                slot.Id = thor.SaveData.ID;
+                slot.Level = thor.SaveData.level;
+                slot.Icon = Sprite(ThorIconName(thors.GetThorExcl(slot.Id)?.ImageID ?? 0));
+                slot.Money = thors.GetThoeLevelMoney(slot.Id);
+            }
+            else slot = new LvUpSlot { Icon = Sprite("Thor_Non") };
+        }
+        look.Valid = true;
     }
 
     // The deities' button icons are set on every refresh of the counters; their names are made once.
@@ -607,9 +712,11 @@ public class UIBattleMain : BasePanel, IEscapeHandler
     private static void SetSprite(Image? image, string name)
     {
         if (image == null) return;
-        var sprite = SpriteAtlasMgr.GetInstance().GetSprite(CommonPath.SaUIAB, name);
+        var sprite = Sprite(name);
         if (sprite != null) image.Sprite = sprite;
     }
+
+    private static Sprite? Sprite(string name) => SpriteAtlasMgr.GetInstance().GetSprite(CommonPath.SaUIAB, name);
 
     // ---- automatic strikes
 

@@ -103,18 +103,35 @@ public static partial class ToolsUtil
     public static string ToUnitString(float value, int fromat)
     {
         if (value >= 1e21f) return "9999.99" + Units(U3, U5);
-        if (value >= 1e20f) return GetUnitValue(value / 1e20f, fromat) + Units(U3, U5);
-        if (value >= 1e19f) return GetUnitValue(value / 1e19f, fromat) + Units(U2, U5);
-        if (value >= 1e18f) return GetUnitValue(value / 1e18f, fromat) + Units(U1, U5);
-        if (value >= 1e16f) return GetUnitValue(value / 1e16f, fromat) + Units(U5);
-        if (value >= 1e12f) return GetUnitValue(value / 1e12f, fromat) + Units(U3, U4);
-        if (value >= 1e11f) return GetUnitValue(value / 1e11f, fromat) + Units(U2, U4);
-        if (value >= 1e10f) return GetUnitValue(value / 1e10f, fromat) + Units(U1, U4);
-        if (value >= 1e8f) return GetUnitValue(value / 1e8f, fromat) + Units(U4);
-        if (value >= 1e7f) return GetUnitValue(value / 1e7f, fromat) + Units(U2, U3);
-        if (value >= 1e6f) return GetUnitValue(value / 1e6f, fromat) + Units(U1, U3);
-        if (value >= 1e4f) return GetUnitValue(value / 1e4f, fromat) + Units(U3);
+        var bands = FloatBands;
+        for (var i = 0; i < bands.Length; i++)
+        {
+            var (from, first, second) = bands[i];
+            if (value >= from) return GetUnitValue(value / from, fromat) + (second == 0 ? Units(first) : Units(first, second));
+        }
         return MathF.Truncate(value).ToString("0", Invariant);
+    }
+
+    // The unit bands of a float, largest first: where each starts (and what the figure is divided by)
+    // and its unit words (a second word of 0 means none).
+    private static readonly (float From, int First, int Second)[] FloatBands =
+    [
+        (1e20f, U3, U5), (1e19f, U2, U5), (1e18f, U1, U5), (1e16f, U5, 0), (1e12f, U3, U4), (1e11f, U2, U4),
+        (1e10f, U1, U4), (1e8f, U4, 0), (1e7f, U2, U3), (1e6f, U1, U3), (1e4f, U3, 0),
+    ];
+
+    /// <summary>
+    /// A number that stays the same exactly as long as <see cref="ToUnitString(float,int)"/> writes the same
+    /// text (for one <paramref name="fromat"/> and one language): a counter refreshed on every change of its
+    /// amount can skip making the same text again, since far from every change shows.
+    /// </summary>
+    public static long UnitStringKey(float value, int fromat)
+    {
+        if (value >= 1e21f) return long.MaxValue;
+        var bands = FloatBands;
+        for (var i = 0; i < bands.Length; i++)
+            if (value >= bands[i].From) return ((long)(i + 1) << 32) | (uint)CutDigits(value / bands[i].From, fromat);
+        return (uint)BitConverter.SingleToInt32Bits(MathF.Truncate(value));
     }
 
     /// <summary>A 64-bit count; it never reaches the last row of the table (above 10²¹).</summary>
@@ -144,10 +161,12 @@ public static partial class ToolsUtil
 
     public static string GetUnitValue(float value, int fromat)
     {
-        var scale = MathF.Pow(10, fromat);
-        var cut = (int)(value * scale) / scale;
+        var cut = CutDigits(value, fromat) / MathF.Pow(10, fromat);
         return cut.ToString("F" + fromat.ToString(Invariant), Invariant);
     }
+
+    /// <summary>The figure <see cref="GetUnitValue(float,int)"/> writes, as a whole number of its last decimal.</summary>
+    private static int CutDigits(float value, int fromat) => (int)(value * MathF.Pow(10, fromat));
 
     private static string Units(int first) => GetUITextName(first);
 
