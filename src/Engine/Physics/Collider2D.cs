@@ -30,9 +30,9 @@ public abstract class Collider2D : Component
     internal int PhysicsId = -1;
     internal int PhysicsSlot = -1;
     internal int ContactCount;
-    // The sweep list this collider sits in (its filter group plus one) and where, or -1 while it is in none.
+    // The sweep list this collider sits in (its filter group plus one) and its slot there, or -1 while it is in none.
     internal int SweepChain = -1;
-    internal int SweepIndex = -1;
+    internal int SweepSlot = -1;
     // While registered: the world that tracks it, the next collider its transform tells, and whether
     // it waits in the world's list of colliders to refresh.
     internal PhysicsWorld? World;

@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
     private float[] sortKeys = new float[64];
     private int[] sortOrder = new int[64];
     private SweepEntry[] sortScratch = new SweepEntry[64];
+    private static readonly Comparison<SweepEntry> ByLeftEdge = static (x, y) => x.X0.CompareTo(y.X0);
 
     // The pairs touching, densely packed, with an open-addressing hash from pair key to index that
     // lives across steps: a pair found again is one lookup, and only pairs that began or ended change it.
@@ -100,19 +101,26 @@ public sealed class PhysicsWorld
         public bool Enter;
     }
 
-    // What a pair test needs first, copied out of the collider and its object, so the common pair of
-    // unrotated boxes is decided without touching either collider.
+    private enum SweepShape : byte { Polygon, AxisBox, Circle }
+
+    // What a pair test needs, copied out of the collider, so unrotated boxes and circles are decided
+    // without touching either collider. No references: entries shift along the sorted list as plain
+    // memory, and only the list's dense slot table learns where they went.
     private struct SweepEntry
     {
         public float X0, X1, Y0, Y1;
-        public bool AxisBox;
+        // A circle's centre and radius.
+        public float CX, CY, R;
         public int Id;
         // Where this collider's last pair found sat among the contacts. Most of a crowd touches one
         // thing step after step, so checking that slot's key finds a continuing pair without hashing;
         // a slot moved since (a pair removed before it) just fails the check.
         public int Hint;
-        public Collider2D Collider;
-        public GameObject Owner;
+        // The step in which the collider last moved or joined, as on the collider.
+        public int MovedStep;
+        // The collider's slot in the list, which stays while the entry moves along it.
+        public int Slot;
+        public SweepShape Shape;
     }
 
     private sealed class SweepList
@@ -122,19 +130,96 @@ public sealed class PhysicsWorld
         // The furthest right edge among the first i + 1 entries: it only grows along the list, so the
         // entries that end left of a point are a prefix, found by halving.
         public float[] ReachRight = new float[16];
-        // Something left (disabled, moved to another group): entries need squeezing before the sweep.
-        public bool Stale;
-        // An entry was added or its box changed: the order needs putting right.
+        // By slot: where the entry sits in Items (−1 while it waits to join), its collider and its object.
+        public int[] Where = new int[16];
+        public Collider2D?[] Colliders = new Collider2D?[16];
+        public GameObject?[] Owners = new GameObject?[16];
+        private int[] freeSlots = new int[16];
+        private int freeCount;
+        private int slotCount;
+        // Entries that join this step: merged into place in one pass once the moved ones are in order.
+        public SweepEntry[] Joining = new SweepEntry[8];
+        public int JoiningCount;
+        // An entry's box changed: the order needs putting right.
         public bool Moved;
         // Entries changed or moved since the furthest right edges were last worked out.
         public bool ReachStale = true;
 
-        public void Add(Collider2D c)
+        /// <summary>Takes a slot for a collider about to join and returns its entry, to be filled in.</summary>
+        public ref SweepEntry Join(Collider2D c)
         {
-            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            c.SweepIndex = Count;
-            Items[Count++] = new SweepEntry { Collider = c, Owner = c.GameObject };
-            Moved = true;
+            int slot;
+            if (freeCount > 0) slot = freeSlots[--freeCount];
+            else
+            {
+                slot = slotCount++;
+                if (slot == Where.Length)
+                {
+                    Array.Resize(ref Where, slot * 2);
+                    Array.Resize(ref Colliders, slot * 2);
+                    Array.Resize(ref Owners, slot * 2);
+                }
+            }
+            Where[slot] = -1;
+            Colliders[slot] = c;
+            Owners[slot] = c.GameObject;
+            c.SweepSlot = slot;
+            if (JoiningCount == Joining.Length) Array.Resize(ref Joining, JoiningCount * 2);
+            ref var e = ref Joining[JoiningCount++];
+            e = new SweepEntry { Slot = slot };
+            return ref e;
+        }
+
+        /// <summary>Takes the collider's entry out at once, closing the gap, and frees its slot.</summary>
+        public void Leave(Collider2D c)
+        {
+            var slot = c.SweepSlot;
+            var i = Where[slot];
+            if (i >= 0)
+            {
+                Count--;
+                Array.Copy(Items, i + 1, Items, i, Count - i);
+                for (var r = i; r < Count; r++) Where[Items[r].Slot] = r;
+                Items[Count] = default;
+                ReachStale = true;
+            }
+            else
+            {
+                var j = 0;
+                while (Joining[j].Slot != slot) j++;
+                JoiningCount--;
+                Array.Copy(Joining, j + 1, Joining, j, JoiningCount - j);
+            }
+            Colliders[slot] = null;
+            Owners[slot] = null;
+            if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeCount * 2);
+            freeSlots[freeCount++] = slot;
+            c.SweepSlot = -1;
+        }
+
+        /// <summary>
+        /// Merges the joining entries into the sorted list from its end, so a join costs the entries
+        /// right of it moving one place instead of a walk from the end of the list.
+        /// </summary>
+        public void MergeJoining()
+        {
+            var k = JoiningCount;
+            var joining = Joining.AsSpan(0, k);
+            if (k > 1) joining.Sort(ByLeftEdge);
+            if (Count + k > Items.Length) Array.Resize(ref Items, Math.Max(Items.Length * 2, Count + k));
+            var a = Items;
+            var i = Count - 1;
+            var w = Count + k - 1;
+            for (var j = k - 1; j >= 0; w--)
+            {
+                // Equal left edges: the newcomer goes after the entries already there.
+                if (i >= 0 && a[i].X0 > joining[j].X0) a[w] = a[i--];
+                else a[w] = joining[j--];
+                Where[a[w].Slot] = w;
+            }
+            Count += k;
+            JoiningCount = 0;
+            ReachStale = true;
         }
     }
 
@@ -211,8 +296,11 @@ public sealed class PhysicsWorld
         }
         col.NextOnTransform = null;
         col.World = null;
-        // Its entry stays until the next step squeezes it out; re-enabled before then, it simply stays.
-        if (col.SweepChain >= 0) lists[col.SweepChain].Stale = true;
+        if (col.SweepChain >= 0)
+        {
+            lists[col.SweepChain].Leave(col);
+            col.SweepChain = -1;
+        }
         if (col.ContactCount > 0) EndContactsOf(col);
         col.PhysicsId = -1;
         Dispatch();
@@ -267,15 +355,13 @@ public sealed class PhysicsWorld
         for (var k = 0; k < lists.Length; k++)
         {
             var list = lists[k];
-            if (list.Stale)
+            if (list.Moved)
             {
-                Squeeze(list, k);
+                if (sweepAll || !PlaceMoved(list, k)) SortByLeftEdge(list);
+                list.Moved = false;
                 list.ReachStale = true;
             }
-            if (!list.Moved) continue;
-            if (sweepAll || !PlaceMoved(list, k)) SortByLeftEdge(list.Items, list.Count);
-            list.Moved = false;
-            list.ReachStale = true;
+            if (list.JoiningCount > 0) list.MergeJoining();
         }
     }
 
@@ -288,32 +374,36 @@ public sealed class PhysicsWorld
     private bool PlaceMoved(SweepList list, int chain)
     {
         var a = list.Items;
+        var where = list.Where;
         var n = list.Count;
         for (var m = 0; m < movedCount; m++)
         {
             var c = colliders[moved[m]];
             if (c.SweepChain != chain) continue;
-            var i = c.SweepIndex;
+            // Joining entries are merged in afterwards.
+            var i = where[c.SweepSlot];
+            if (i < 0) continue;
             var x = a[i];
-            if (i > 0 && a[i - 1].X0 > x.X0) ShiftLeft(a, i);
+            if (i > 0 && a[i - 1].X0 > x.X0) ShiftLeft(a, where, i);
             else if (i + 1 < n && a[i + 1].X0 < x.X0)
             {
                 var j = i + 1;
                 while (j < n && a[j].X0 < x.X0)
                 {
                     a[j - 1] = a[j];
-                    a[j - 1].Collider.SweepIndex = j - 1;
+                    where[a[j - 1].Slot] = j - 1;
                     j++;
                 }
                 a[j - 1] = x;
-                c.SweepIndex = j - 1;
+                where[x.Slot] = j - 1;
             }
         }
         for (var m = 0; m < movedCount; m++)
         {
             var c = colliders[moved[m]];
             if (c.SweepChain != chain) continue;
-            var i = c.SweepIndex;
+            var i = where[c.SweepSlot];
+            if (i < 0) continue;
             if ((i > 0 && a[i - 1].X0 > a[i].X0) || (i + 1 < n && a[i + 1].X0 < a[i].X0)) return false;
         }
         return true;
@@ -328,29 +418,23 @@ public sealed class PhysicsWorld
         var chain = float.IsFinite(b.X) && float.IsFinite(b.Y) && float.IsFinite(b.Width) && float.IsFinite(b.Height)
             ? GroupOf(c, tagEpoch) + 1
             : -1;
-        var joined = false;
+        var list = chain >= 0 ? lists[chain] : null;
         if (chain != c.SweepChain)
         {
-            if (c.SweepChain >= 0) lists[c.SweepChain].Stale = true;
+            if (c.SweepChain >= 0) lists[c.SweepChain].Leave(c);
             c.SweepChain = chain;
-            c.SweepIndex = -1;
             MarkMoved(c);
-            if (chain < 0) return;
-            lists[chain].Add(c);
-            joined = true;
+            if (list == null) return;
+            Fill(ref list.Join(c), c, b);
         }
-        else if (chain < 0) return;
-        var list = lists[chain];
-        ref var e = ref list.Items[c.SweepIndex];
-        // A collider switched off and on again since the last step has a new id and no contacts.
-        if (!joined && c.SweptShape == c.ShapeStamp && e.Id == c.PhysicsId) return;
-        e.X0 = b.X;
-        e.X1 = b.XMax;
-        e.Y0 = b.Y;
-        e.Y1 = b.YMax;
-        e.AxisBox = c.IsAxisBox;
-        e.Id = c.PhysicsId;
-        list.Moved = true;
+        else
+        {
+            if (list == null) return;
+            ref var e = ref list.Items[list.Where[c.SweepSlot]];
+            if (c.SweptShape == c.ShapeStamp && e.Id == c.PhysicsId) return;
+            Fill(ref e, c, b);
+            list.Moved = true;
+        }
         c.SweptShape = c.ShapeStamp;
         MarkMoved(c);
         // Past a quarter of everything one sweep is cheaper, and the list is not needed.
@@ -360,6 +444,20 @@ public sealed class PhysicsWorld
             moved[movedCount] = slot;
         }
         movedCount++;
+    }
+
+    private void Fill(ref SweepEntry e, Collider2D c, RectF b)
+    {
+        e.X0 = b.X;
+        e.X1 = b.XMax;
+        e.Y0 = b.Y;
+        e.Y1 = b.YMax;
+        e.CX = c.WorldCenter.X;
+        e.CY = c.WorldCenter.Y;
+        e.R = c.WorldRadius;
+        e.Shape = c.Kind == ShapeKind.Circle ? SweepShape.Circle : c.IsAxisBox ? SweepShape.AxisBox : SweepShape.Polygon;
+        e.Id = c.PhysicsId;
+        e.MovedStep = stamp;
     }
 
     private void MarkMoved(Collider2D c)
@@ -380,66 +478,44 @@ public sealed class PhysicsWorld
         touched[touchedCount++].Collider = c;
     }
 
-    /// <summary>Drops the entries of colliders that left the list or are no longer registered.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Squeeze(SweepList list, int chain)
+    private void SortByLeftEdge(SweepList list)
     {
-        var items = list.Items;
-        var w = 0;
-        for (var r = 0; r < list.Count; r++)
-        {
-            var c = items[r].Collider;
-            if (c.SweepChain != chain || c.SweepIndex != r) continue;
-            if (c.PhysicsSlot < 0)
-            {
-                c.SweepChain = -1;
-                c.SweepIndex = -1;
-                continue;
-            }
-            if (w != r) items[w] = items[r];
-            c.SweepIndex = w;
-            w++;
-        }
-        Array.Clear(items, w, list.Count - w);
-        list.Count = w;
-        list.Stale = false;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void SortByLeftEdge(SweepEntry[] a, int n)
-    {
+        var a = list.Items;
+        var where = list.Where;
+        var n = list.Count;
         // Insertion sort is linear on last step's nearly sorted order; when many things jumped (a
         // crowd placed at once) it gives up for a full sort of the keys instead of going quadratic.
         var budget = 4 * n + 64;
         for (var i = 1; i < n; i++)
         {
             if (a[i - 1].X0 <= a[i].X0) continue;
-            budget -= i - ShiftLeft(a, i);
+            budget -= i - ShiftLeft(a, where, i);
             if (budget < 0)
             {
-                FullSort(a, n);
+                FullSort(a, where, n);
                 return;
             }
         }
     }
 
     /// <summary>Moves entry <paramref name="i"/> left past every entry that starts right of it, keeping their indices; returns where it lands.</summary>
-    private static int ShiftLeft(SweepEntry[] a, int i)
+    private static int ShiftLeft(SweepEntry[] a, int[] where, int i)
     {
         var x = a[i];
         var j = i - 1;
         while (j >= 0 && a[j].X0 > x.X0)
         {
             a[j + 1] = a[j];
-            a[j + 1].Collider.SweepIndex = j + 1;
+            where[a[j + 1].Slot] = j + 1;
             j--;
         }
         a[j + 1] = x;
-        x.Collider.SweepIndex = j + 1;
+        where[x.Slot] = j + 1;
         return j + 1;
     }
 
-    private void FullSort(SweepEntry[] a, int n)
+    private void FullSort(SweepEntry[] a, int[] where, int n)
     {
         if (sortKeys.Length < n)
         {
@@ -455,8 +531,7 @@ public sealed class PhysicsWorld
         Array.Sort(sortKeys, sortOrder, 0, n);
         for (var i = 0; i < n; i++) sortScratch[i] = a[sortOrder[i]];
         Array.Copy(sortScratch, a, n);
-        for (var i = 0; i < n; i++) a[i].Collider.SweepIndex = i;
-        Array.Clear(sortScratch, 0, n);
+        for (var i = 0; i < n; i++) where[a[i].Slot] = i;
     }
 
     private int GroupOf(Collider2D c, long tagEpoch)
@@ -535,18 +610,19 @@ public sealed class PhysicsWorld
         {
             var c = colliders[moved[m]];
             var c1 = c.SweepChain;
-            ref var e = ref lists[c1].Items[c.SweepIndex];
+            var own = lists[c1];
+            ref var e = ref own.Items[own.Where[c.SweepSlot]];
             for (var c2 = 0; c2 < chains; c2++)
             {
                 if (lists[c2].Count == 0 || (c1 > 0 && c2 > 0 && ignoreMatrix[(c1 - 1) * groups + c2 - 1])) continue;
-                PairsWith(ref e, lists[c2]);
+                PairsWith(own, ref e, lists[c2]);
             }
         }
     }
 
     /// <summary>Tests a moved entry against every entry of the list whose box overlaps its own, the same pairs a sweep finds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PairsWith(ref SweepEntry e, SweepList list)
+    private void PairsWith(SweepList own, ref SweepEntry e, SweepList list)
     {
         var items = list.Items;
         var reach = list.ReachRight;
@@ -574,8 +650,8 @@ public sealed class PhysicsWorld
             ref var o = ref items[j];
             if (o.X1 < e.X0 || o.Y0 > e.Y1 || e.Y0 > o.Y1) continue;
             // Two that both moved are tested once, from the one with the lower id; an entry never meets itself.
-            if (o.Id <= e.Id && o.Collider.MovedStep == step) continue;
-            TestPair(ref e, ref o);
+            if (o.Id <= e.Id && o.MovedStep == step) continue;
+            TestPair(own, ref e, list, ref o);
         }
     }
 
@@ -587,7 +663,7 @@ public sealed class PhysicsWorld
         {
             ref var e = ref a[i];
             for (var j = i + 1; j < a.Length && a[j].X0 <= e.X1; j++)
-                if (a[j].Y0 <= e.Y1 && e.Y0 <= a[j].Y1) TestPair(ref e, ref a[j]);
+                if (a[j].Y0 <= e.Y1 && e.Y0 <= a[j].Y1) TestPair(list, ref e, list, ref a[j]);
         }
     }
 
@@ -603,7 +679,7 @@ public sealed class PhysicsWorld
             ref var e = ref a[i];
             while (from < b.Length && b[from].X0 < e.X0) from++;
             for (var j = from; j < b.Length && b[j].X0 <= e.X1; j++)
-                if (b[j].Y0 <= e.Y1 && e.Y0 <= b[j].Y1) TestPair(ref e, ref b[j]);
+                if (b[j].Y0 <= e.Y1 && e.Y0 <= b[j].Y1) TestPair(first, ref e, second, ref b[j]);
         }
         from = 0;
         for (var j = 0; j < b.Length; j++)
@@ -611,20 +687,20 @@ public sealed class PhysicsWorld
             ref var e = ref b[j];
             while (from < a.Length && a[from].X0 <= e.X0) from++;
             for (var i = from; i < a.Length && a[i].X0 <= e.X1; i++)
-                if (a[i].Y0 <= e.Y1 && e.Y0 <= a[i].Y1) TestPair(ref a[i], ref e);
+                if (a[i].Y0 <= e.Y1 && e.Y0 <= a[i].Y1) TestPair(first, ref a[i], second, ref e);
         }
     }
 
     /// <summary>Called for entries whose boxes overlap; kept out of line so the sweeps stay tight loops.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void TestPair(ref SweepEntry ea, ref SweepEntry eb)
+    private void TestPair(SweepList la, ref SweepEntry ea, SweepList lb, ref SweepEntry eb)
     {
         // An object never triggers itself, whatever shapes it carries.
-        if (ea.Owner == eb.Owner) return;
-        var a = ea.Collider;
-        var b = eb.Collider;
+        if (la.Owners[ea.Slot] == lb.Owners[eb.Slot]) return;
         // Two unrotated boxes are their own bounds, which the sweep has just found to overlap.
-        if (!(ea.AxisBox && eb.AxisBox) && !ShapeMath.ShapesOverlap(a, b)) return;
+        if (!(ea.Shape == SweepShape.AxisBox && eb.Shape == SweepShape.AxisBox) && !ShapesOverlap(la, ref ea, lb, ref eb)) return;
+        var a = la.Colliders[ea.Slot]!;
+        var b = lb.Colliders[eb.Slot]!;
         long key;
         if (ea.Id < eb.Id) key = ((long)ea.Id << 32) | (uint)eb.Id;
         else
@@ -653,6 +729,33 @@ public sealed class PhysicsWorld
         freshKeys[freshCount] = key;
         fresh[freshCount] = new Contact { A = a, B = b };
         freshCount++;
+    }
+
+    /// <summary>
+    /// The shape test of two entries whose boxes overlap: circles, and circles against unrotated boxes,
+    /// from the entries alone with the very sums the colliders' own test does; the rest from the colliders.
+    /// </summary>
+    private static bool ShapesOverlap(SweepList la, ref SweepEntry ea, SweepList lb, ref SweepEntry eb)
+    {
+        if (ea.Shape == SweepShape.Circle)
+        {
+            if (eb.Shape == SweepShape.Circle)
+            {
+                var r = ea.R + eb.R;
+                return Vector2.DistanceSquared(new Vector2(ea.CX, ea.CY), new Vector2(eb.CX, eb.CY)) <= r * r;
+            }
+            if (eb.Shape == SweepShape.AxisBox)
+            {
+                var near = ShapeMath.CircleAxisBoxNear(new Vector2(ea.CX, ea.CY), ea.R, eb.X0, eb.Y0, eb.X1, eb.Y1);
+                if (near != 0) return near > 0;
+            }
+        }
+        else if (eb.Shape == SweepShape.Circle && ea.Shape == SweepShape.AxisBox)
+        {
+            var near = ShapeMath.CircleAxisBoxNear(new Vector2(eb.CX, eb.CY), eb.R, ea.X0, ea.Y0, ea.X1, ea.Y1);
+            if (near != 0) return near > 0;
+        }
+        return ShapeMath.ShapesOverlap(la.Colliders[ea.Slot]!, lb.Colliders[eb.Slot]!);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -70,18 +70,28 @@ internal static class ShapeMath
     /// </summary>
     public static bool CircleAxisBox(Vector2 c, float r, RectF box, Vector2[] pts, int n)
     {
-        var dx = MathF.Max(MathF.Max(box.X - c.X, c.X - box.XMax), 0f);
-        var dy = MathF.Max(MathF.Max(box.Y - c.Y, c.Y - box.YMax), 0f);
+        var near = CircleAxisBoxNear(c, r, box.X, box.Y, box.XMax, box.YMax);
+        return near != 0 ? near > 0 : CirclePolygon(c, r, pts, n);
+    }
+
+    /// <summary>
+    /// The distance part of <see cref="CircleAxisBox"/> on the box's edges alone: 1 for a sure overlap,
+    /// −1 for sure apart, 0 when the rim lies within rounding of the box and the edge test must decide.
+    /// </summary>
+    public static int CircleAxisBoxNear(Vector2 c, float r, float x0, float y0, float x1, float y1)
+    {
+        var dx = MathF.Max(MathF.Max(x0 - c.X, c.X - x1), 0f);
+        var dy = MathF.Max(MathF.Max(y0 - c.Y, c.Y - y1), 0f);
         var d2 = dx * dx + dy * dy;
         // Far more than the edge test's rounding: a few float steps of the largest coordinate involved.
-        var slack = 1e-5f * (1f + MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(box.X) + MathF.Abs(box.XMax)
-            + MathF.Abs(box.Y) + MathF.Abs(box.YMax) + r);
+        var slack = 1e-5f * (1f + MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(x0) + MathF.Abs(x1)
+            + MathF.Abs(y0) + MathF.Abs(y1) + r);
         var outer = r + slack;
-        if (d2 > outer * outer) return false;
+        if (d2 > outer * outer) return -1;
         var inner = r - slack;
-        if (inner > 0 && d2 < inner * inner) return true;
+        if (inner > 0 && d2 < inner * inner) return 1;
         // Comparisons with a NaN fail both ways and land here too.
-        return CirclePolygon(c, r, pts, n);
+        return 0;
     }
 
     public static bool PolygonPolygon(Vector2[] p, int n, Vector2[] q, int m)
