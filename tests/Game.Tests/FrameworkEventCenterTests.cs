@@ -123,6 +123,58 @@ public sealed class FrameworkEventCenterTests : FrameworkTestBase
         Assert.Equal(["third", "late"], calls);
     }
 
+    /// <summary>A unit that hears the event itself; its delegate is the same call.</summary>
+    private sealed class Hearer(string name, List<string> calls) : IEventHearer
+    {
+        public Action? Then;
+        public Action Delegate => Hear;
+        public void Hear()
+        {
+            calls.Add(name);
+            var then = Then;
+            Then = null;
+            then?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Hearers_keep_their_places_among_plain_listeners_through_removals_and_changes_in_a_pass()
+    {
+        var a = new Hearer("a", calls);
+        var b = new Hearer("b", calls);
+        var c = new Hearer("c", calls);
+        var late = new Hearer("late", calls);
+        Action plain = () => calls.Add("plain");
+        Action tail = () => calls.Add("tail");
+        bus.AddEventListener("E", a.Delegate, a);
+        bus.AddEventListener("E", plain);
+        var bDelegate = b.Delegate;
+        bus.AddEventListener("E", bDelegate, b);
+        var cDelegate = c.Delegate;
+        bus.AddEventListener("E", cDelegate, c);
+        bus.AddEventListener("E", tail);
+        // The first hearer takes a later one and the plain listener off and adds another: this pass
+        // still calls what it began with, the next one sees the list shifted.
+        a.Then = () =>
+        {
+            bus.RemoveOwnEventListener("E", bDelegate);
+            bus.RemoveEventListener("E", plain);
+            bus.AddEventListener("E", late.Delegate, late);
+        };
+
+        bus.EventTrigger("E");
+        Assert.Equal(["a", "plain", "b", "c", "tail"], calls);
+
+        calls.Clear();
+        bus.EventTrigger("E");
+        Assert.Equal(["a", "c", "tail", "late"], calls);
+
+        calls.Clear();
+        bus.RemoveOwnEventListener("E", cDelegate);
+        bus.EventTrigger("E");
+        Assert.Equal(["a", "tail", "late"], calls);
+    }
+
     [Fact]
     public void A_nested_trigger_of_the_same_name_sees_changes_the_outer_one_does_not()
     {

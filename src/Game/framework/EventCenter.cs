@@ -16,6 +16,13 @@ public class EventCenter : BaseManager<EventCenter>
         else eventDic.Add(name, new EventInfo(action));
     }
 
+    /// <summary>As <see cref="AddEventListener(string, Action)"/>, the pass calling <paramref name="hearer"/>, which does what <paramref name="action"/> does.</summary>
+    internal void AddEventListener(string name, Action action, IEventHearer hearer)
+    {
+        if (eventDic.TryGetValue(name, out var entry)) As<EventInfo>(name, entry, typeof(Action)).actions.Add(action, ListenerList<Action>.Unmarked, hearer);
+        else eventDic.Add(name, new EventInfo(action, hearer));
+    }
+
     public void AddEventListener<T>(string name, Action<T> action)
     {
         if (eventDic.TryGetValue(name, out var entry)) As<EventInfo<T>>(name, entry, typeof(Action<T>)).actions.Add(action);

@@ -7,6 +7,8 @@ public sealed class EventInfo : IEventInfo
 
     public EventInfo(Action action) => actions.Add(action);
 
+    internal EventInfo(Action action, IEventHearer hearer) => actions.Add(action, ListenerList<Action>.Unmarked, hearer);
+
     public Type ListenerType => typeof(Action);
 
     /// <summary>Calls the listeners registered when the call began, in order.</summary>
@@ -15,7 +17,17 @@ public sealed class EventInfo : IEventInfo
         var s = actions.BeginCall();
         try
         {
-            for (var i = 0; i < s.Count; i++) s.Items[i]();
+            var items = s.Items;
+            var hearers = s.Hearers;
+            var n = s.Count;
+            // A crowd's tick is three hundred units: called as hearers, each is reached straight from the
+            // array, without first reading its delegate from a cache line of its own.
+            for (var i = 0; i < n; i++)
+            {
+                var hearer = hearers[i];
+                if (hearer != null) hearer.Hear();
+                else items[i]();
+            }
         }
         finally { actions.EndCall(s); }
     }

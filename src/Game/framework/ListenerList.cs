@@ -38,12 +38,20 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
     public void Add(TDelegate listener) => Add(listener, Unmarked);
 
     /// <summary>Adds <paramref name="listener"/> under <paramref name="mark"/>, one of <see cref="NewMark"/>'s or <see cref="Unmarked"/>.</summary>
-    internal void Add(TDelegate listener, int mark)
+    internal void Add(TDelegate listener, int mark) => Add(listener, mark, null);
+
+    /// <summary>
+    /// Adds <paramref name="listener"/>, which a pass that knows hearers calls as <paramref name="hearer"/>
+    /// instead: the delegate still stands for it in the order, in removal and in comparisons, so the
+    /// hearer must do exactly what the delegate does.
+    /// </summary>
+    internal void Add(TDelegate listener, int mark, IEventHearer? hearer)
     {
         ArgumentNullException.ThrowIfNull(listener);
         if (readers > 0 || count == block.Items.Length) Reallocate(Math.Max(4, count == block.Items.Length ? count * 2 : block.Items.Length));
         block.Items[count] = listener;
         block.Marks[count] = mark;
+        block.Hearers[count] = hearer;
         count++;
     }
 
@@ -83,6 +91,8 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
         if (readers > 0) Reallocate(block.Items.Length);
         Array.Copy(block.Items, i + 1, block.Items, i, count - i - 1);
         Array.Copy(block.Marks, i + 1, block.Marks, i, count - i - 1);
+        Array.Copy(block.Hearers, i + 1, block.Hearers, i, count - i - 1);
+        block.Hearers[count - 1] = null;
         block.Items[--count] = null!;
     }
 
@@ -90,6 +100,7 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
     {
         if (readers > 0) Reallocate(block.Items.Length);
         Array.Clear(block.Items, 0, count);
+        Array.Clear(block.Hearers, 0, count);
         count = 0;
     }
 
@@ -121,7 +132,7 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
     internal Snapshot BeginCall()
     {
         readers++;
-        return new Snapshot(block.Items, block.Marks, count);
+        return new Snapshot(block.Items, block.Marks, block.Hearers, count);
     }
 
     /// <summary>Whether a pass should call a listener of <paramref name="mark"/> now: unmarked ones always.</summary>
@@ -162,6 +173,7 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
         else copy = new Block(capacity);
         Array.Copy(block.Items, copy.Items, count);
         Array.Copy(block.Marks, copy.Marks, count);
+        Array.Copy(block.Hearers, copy.Hearers, count);
         if (readers > 0) retired.Add((block, readers));
         else Release(block);
         block = copy;
@@ -173,21 +185,24 @@ public sealed class ListenerList<TDelegate> where TDelegate : Delegate
     {
         if (old.Items.Length == 0 || (spare != null && spare.Items.Length >= old.Items.Length)) return;
         Array.Clear(old.Items);
+        Array.Clear(old.Hearers);
         spare = old;
     }
 
-    // The listeners and their marks, always copied and swapped together.
+    // The listeners, their marks and their hearers, always copied and swapped together.
     private sealed class Block(int capacity)
     {
         public static readonly Block Empty = new(0);
         public readonly TDelegate[] Items = new TDelegate[capacity];
         public readonly int[] Marks = new int[capacity];
+        public readonly IEventHearer?[] Hearers = new IEventHearer?[capacity];
     }
 
-    internal readonly struct Snapshot(TDelegate[] items, int[] marks, int count)
+    internal readonly struct Snapshot(TDelegate[] items, int[] marks, IEventHearer?[] hearers, int count)
     {
         public readonly TDelegate[] Items = items;
         public readonly int[] Marks = marks;
+        public readonly IEventHearer?[] Hearers = hearers;
         public readonly int Count = count;
     }
 }

@@ -9,7 +9,7 @@ namespace Tianwei.Game;
 /// world's power with each; heaven hurts, stuns, freezes or transforms it through the operations here,
 /// and at zero hit points it dies, is counted and drops its rewards.
 /// </summary>
-public class ImmortalBase : AvatarBase
+public class ImmortalBase : AvatarBase, IEventHearer
 {
     /// <summary>The treasure chest: only lightning hurts it, it never moves, shows no marks and no search picks it.</summary>
     public const int ChestType = 13;
@@ -337,7 +337,7 @@ public class ImmortalBase : AvatarBase
         var shared = UnitEvents.GetInstance();
         if (flag)
         {
-            bus.AddEventListener(CommonMsg.GameTimeTenthSecond, onTenthSecond);
+            bus.AddEventListener(CommonMsg.GameTimeTenthSecond, onTenthSecond, this);
             shared.SetVillageBase.Add(this, villageSlot);
             shared.SetBulletTime.Add(this, bulletSlot);
             shared.UpdataBuff.Add(this, buffSlot);
@@ -443,6 +443,9 @@ public class ImmortalBase : AvatarBase
         if (isFreeze || isDog) return;
         StateMgr?.FSMUpdate();
     }
+
+    // The tick hears the immortal as itself: the same call as its delegate, without reading the delegate.
+    void IEventHearer.Hear() => TenthSecond();
 
     private protected override void StateAsked() => frameList?.Wake(frameMark);
 
