@@ -128,6 +128,46 @@ public class ObjectLifecycleTests
         Assert.True(a.ActiveInHierarchy);
     }
 
+    private sealed class Idle : Component { }
+
+    private sealed class Looper : Component
+    {
+        public static IEnumerator<object?> Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_switch_passes_idle_parts_by_only_while_they_stay_idle_and_in_place()
+    {
+        var rt = new Runtime();
+        var go = new GameObject("pooled");
+        var first = go.AddComponent<Idle>();
+        var looper = go.AddComponent<Looper>();
+        var recorder = go.AddComponent<Recorder>();
+        // Off and on with every part started, so the idle ones are known as such.
+        rt.Tick(0.02f);
+        go.SetActive(false);
+        go.SetActive(true);
+        rt.Tick(0.02f);
+        go.SetActive(false);
+        go.SetActive(true);
+
+        // Removing an idle part shifts a listening one into its place: it must still hear the switch.
+        GameObject.Destroy(first);
+        rt.Tick(0.02f);
+        recorder.Calls.Clear();
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(["OnDisable", "OnEnable"], recorder.Calls);
+
+        // A part that was idle takes on a routine: going off must still end it.
+        var routine = looper.StartCoroutine(Looper.Forever());
+        go.SetActive(false);
+        Assert.False(routine.IsRunning);
+    }
+
     [Fact]
     public void Find_by_path_and_world_transform_follow_the_hierarchy()
     {

@@ -42,4 +42,50 @@ public class TransformCacheTests
         child.SetParent(other, worldPositionStays: false);
         Assert.Equal(105f, child.EulerZ);
     }
+
+    [Fact]
+    public void Children_follow_a_parent_whether_they_were_read_since_its_last_move_or_not()
+    {
+        _ = new Runtime();
+        var parent = new GameObject("parent").Transform;
+        var other = new GameObject("other").Transform;
+        var read = new GameObject("read").Transform;
+        var unread = new GameObject("unread").Transform;
+        var moved = new GameObject("moved").Transform;
+        var doomed = new GameObject("doomed").Transform;
+        foreach (var c in new[] { read, unread, moved, doomed })
+        {
+            c.SetParent(parent, worldPositionStays: false);
+            c.LocalPosition = new Vector3(1, 0, 0);
+        }
+
+        parent.LocalPosition = new Vector3(10, 0, 0);
+        Assert.Equal(new Vector3(11, 0, 0), read.Position);
+        Assert.Equal(new Vector3(11, 0, 0), moved.Position);
+        Assert.Equal(new Vector3(11, 0, 0), doomed.Position);
+        parent.LocalPosition = new Vector3(20, 0, 0);
+        Assert.Equal(new Vector3(21, 0, 0), read.Position);
+        Assert.Equal(new Vector3(21, 0, 0), unread.Position);
+
+        // A child read under one parent and taken to another, then read there: the new parent's moves reach it.
+        moved.SetParent(other, worldPositionStays: false);
+        Assert.Equal(new Vector3(1, 0, 0), moved.Position);
+        other.LocalPosition = new Vector3(0, 5, 0);
+        Assert.Equal(new Vector3(1, 5, 0), moved.Position);
+
+        // A read child destroyed leaves its siblings following.
+        Assert.Equal(new Vector3(21, 0, 0), doomed.Position);
+        GameObject.DestroyImmediate(doomed.GameObject);
+        parent.LocalPosition = new Vector3(30, 0, 0);
+        Assert.Equal(new Vector3(31, 0, 0), read.Position);
+        parent.LocalPosition = new Vector3(40, 0, 0);
+        Assert.Equal(new Vector3(41, 0, 0), read.Position);
+        Assert.Equal(new Vector3(41, 0, 0), unread.Position);
+
+        // Writing the place a child already has changes nothing, a different one moves it.
+        read.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(41, 0, 0), read.Position);
+        read.LocalPosition = new Vector3(2, 0, 0);
+        Assert.Equal(new Vector3(42, 0, 0), read.Position);
+    }
 }

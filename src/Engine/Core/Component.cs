@@ -20,7 +20,18 @@ public abstract class Component
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1, StartSlot = -1;
 
     /// <summary>Routines linked to this component as their host and not yet finished.</summary>
-    internal int HostedRoutines;
+    internal int HostedRoutines
+    {
+        get => hostedRoutines;
+        set
+        {
+            // A first routine gives the part work to do when its object goes off (ending it).
+            if (hostedRoutines == 0 && value > 0) GameObject?.PartsChanged();
+            hostedRoutines = value;
+        }
+    }
+
+    private int hostedRoutines;
 
     /// <summary>Found once per instance: pooled objects are enabled again and again.</summary>
     internal readonly UpdateKind Kinds;

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tianwei.Engine;
 
 /// <summary>
@@ -11,16 +9,18 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
 
-    // Whether this object and every one above it are switched on, as worked out under hierarchyEpoch.
-    // Any change that can switch an object on or off in a hierarchy (its own flag, a new parent, a
-    // destruction) moves the epoch, so an answer from the current epoch still holds and a subtree
-    // being switched asks each object once instead of walking to the root from every component.
-    // The epoch is shared by all threads and only ever grows, so a stale answer is never taken for new.
-    private static long hierarchyEpoch;
-    private long chainEpoch = -1;
-    private bool chainActive;
+    // Whether this object and every one above it are switched on, kept up to date by every change that
+    // can alter it (its own flag, a new parent) for the whole subtree it reaches, so asking is a field
+    // read. It used to be worked out under a global epoch that any switch anywhere moved, and with
+    // hundreds of pooled objects switched in a step nearly every question walked up to its root.
+    private bool chainActive = true;
 
-    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
+    // Bit i: components[i] has nothing to do when its object is switched (no update, switching, trigger
+    // or collider handler, already awake and started, hosting no routine), so a switch passes it by
+    // without touching it. Most parts of a pooled hierarchy are such. Cleared the moment the list
+    // shifts or a part takes on work, so a switch under way never skips what it must not.
+    private ulong settledMask;
+    private bool settledKnown;
 
     public string Name { get; set; }
     public string Tag
@@ -72,31 +72,42 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => !IsDestroyed && ChainActive;
-
-    /// <summary>This object's flag and every ancestor's are on (destruction aside).</summary>
-    // The answer of the current epoch is read inline: the working out is recursive and so never inlined,
-    // and every component of a switched hierarchy, every interface walk and every trigger call asks.
-    private bool ChainActive => chainEpoch == Volatile.Read(ref hierarchyEpoch) ? chainActive : WorkOutChainActive();
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool WorkOutChainActive()
-    {
-        var epoch = Volatile.Read(ref hierarchyEpoch);
-        var parent = Transform.Parent;
-        var value = activeSelf && (parent == null || parent.GameObject.ChainActive);
-        chainActive = value;
-        chainEpoch = epoch;
-        return value;
-    }
+    public bool ActiveInHierarchy => !IsDestroyed && chainActive;
 
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed) return;
         var was = ActiveInHierarchy;
         activeSelf = value;
-        HierarchyChanged();
+        RefreshChain();
         OnHierarchyActiveMaybeChanged(was);
+    }
+
+    /// <summary>Brings the subtree's answer to "am I and all above me on" in line after this object's flag or parent changed.</summary>
+    internal void RefreshChain()
+    {
+        var parent = Transform.Parent;
+        var value = activeSelf && (parent == null || parent.GameObject.chainActive);
+        if (value != chainActive) SetChain(value);
+    }
+
+    private void SetChain(bool value)
+    {
+        // A child switched off itself stays off whatever its parent does; every other one follows.
+        chainActive = value;
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.activeSelf) child.SetChain(value);
+        }
+    }
+
+    /// <summary>A part took on work a switch must see (it started, or began hosting a routine), or one left the list.</summary>
+    internal void PartsChanged()
+    {
+        settledKnown = false;
+        settledMask = 0;
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
@@ -284,7 +295,7 @@ public sealed class GameObject
         // its children not yet enabled and a child's OnDisable runs before its parent's.
         if (ActiveInHierarchy)
         {
-            for (var i = 0; i < components.Count; i++) RefreshComponentState(components[i]);
+            RefreshComponents();
             for (var i = 0; i < Transform.ChildCount; i++)
             {
                 var child = Transform.GetChild(i).GameObject;
@@ -298,8 +309,34 @@ public sealed class GameObject
                 var child = Transform.GetChild(i).GameObject;
                 if (child.activeSelf) child.PropagateActive();
             }
-            for (var i = 0; i < components.Count; i++) RefreshComponentState(components[i]);
+            RefreshComponents();
         }
+    }
+
+    private void RefreshComponents()
+    {
+        if (!settledKnown) WorkOutSettled();
+        // The mask is read afresh for each part: a callback on the way that shifts the list clears it.
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (i < 64 && (settledMask & (1UL << i)) != 0) continue;
+            RefreshComponentState(components[i]);
+        }
+    }
+
+    private void WorkOutSettled()
+    {
+        // A part with no handler of any kind only flips its own enabled mark on a switch, and nothing
+        // reads that mark without first asking whether the part has a handler.
+        var mask = 0UL;
+        var n = Math.Min(components.Count, 64);
+        for (var i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (c.Kinds == UpdateKind.None && c.Started && c.Awoken && c.HostedRoutines == 0 && !c.IsDestroyed) mask |= 1UL << i;
+        }
+        settledMask = mask;
+        settledKnown = true;
     }
 
     internal void RefreshComponentState(Component c)
@@ -345,6 +382,7 @@ public sealed class GameObject
         c.IsDestroyed = true;
         Runtime.Current.Routines.StopAll(c);
         components.Remove(c);
+        PartsChanged();
         var roles = UiRole.None;
         for (var i = 0; i < components.Count; i++) roles |= components[i].Roles;
         Roles = roles;
@@ -375,7 +413,6 @@ public sealed class GameObject
             Runtime.Current.Routines.StopAll(c);
         }
         IsDestroyed = true;
-        HierarchyChanged();
         if (detach)
         {
             var parent = Transform.Parent;

@@ -174,6 +174,7 @@ public sealed class Runtime
             c.StartSlot = -1;
             if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            c.GameObject.PartsChanged();
             try { c.Start(); }
             catch (Exception e) { Debug.LogException(e); }
         }

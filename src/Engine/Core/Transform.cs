@@ -17,6 +17,10 @@ public class Transform : Component
     private float worldZ;
     private float worldEulerZ;
     private bool worldDirty = true;
+    // How many children have clean world values. Most of a moving unit's parts are still dirty from
+    // its last step when it moves again (nothing read them in between), and looking at each of them
+    // to find that out was most of the cost of a move.
+    private int cleanChildren;
     // The inverse of the world matrix, worked out the first time a child is placed by world position
     // after a change: a crowd walking under one parent otherwise inverted the same matrix once per child.
     private Matrix3x2 worldInverse;
@@ -38,11 +42,26 @@ public class Transform : Component
         get => localPosition;
         set
         {
+            if (this is RectTransform)
+            {
+                localPosition = value;
+                MarkDirty();
+                RectTransform.LayoutTouched();
+                return;
+            }
+            // Units and effects write their place every step, often the one they already have: the
+            // same bits leave the world matrix as it is, and marking it would have the physics refresh
+            // the colliders below for nothing.
+            if (SameBits(localPosition, value)) return;
             localPosition = value;
-            MarkDirty();
-            if (this is RectTransform) RectTransform.LayoutTouched();
+            if (!worldDirty) MarkDirty();
         }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float LocalEulerZ
@@ -123,6 +142,8 @@ public class Transform : Component
         var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
 
+        // Marked while still under the old parent, which counts its clean children.
+        if (!worldDirty) MarkDirty();
         if (parent != null) parent.RemoveChild(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
         // A rectangle measures and places itself from its own parent only (a rectangle, a canvas or
@@ -132,7 +153,7 @@ public class Transform : Component
         if (this is RectTransform) RectTransform.SizesChanged();
 
         parent = newParent;
-        GameObject.HierarchyChanged();
+        GameObject.RefreshChain();
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -209,7 +230,11 @@ public class Transform : Component
     /// <summary>The slash-separated path from the scene root, for messages.</summary>
     public string GetPath() => parent == null ? Name : parent.GetPath() + "/" + Name;
 
-    internal void RemoveChildForDestroy(Transform child) => RemoveChild(child);
+    internal void RemoveChildForDestroy(Transform child)
+    {
+        if (!child.worldDirty) cleanChildren--;
+        RemoveChild(child);
+    }
 
     private void RemoveChild(Transform child)
     {
@@ -222,7 +247,7 @@ public class Transform : Component
     internal void ClearParentForDestroy()
     {
         parent = null;
-        GameObject.HierarchyChanged();
+        GameObject.RefreshChain();
         if (this is RectTransform) RectTransform.SizesChanged();
     }
 
@@ -234,8 +259,14 @@ public class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         Version++;
+        if (parent != null) parent.cleanChildren--;
         for (var c = FirstCollider; c != null; c = c.NextOnTransform) c.World!.Touch(c);
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (cleanChildren == 0) return;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.worldDirty) child.MarkDirty();
+        }
     }
 
     private void EnsureWorld()
@@ -264,5 +295,6 @@ public class Transform : Component
         }
         inverseValid = false;
         worldDirty = false;
+        if (parent != null) parent.cleanChildren++;
     }
 }
