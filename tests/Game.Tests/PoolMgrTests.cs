@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tianwei.Engine;
 
 namespace Tianwei.Game.Tests;
@@ -37,6 +38,37 @@ public sealed class PoolMgrTests : FrameworkTestBase
             Assert.True(o!.ActiveSelf);
             Assert.Null(o.Transform.Parent);
         });
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Taken_into_a_parent_a_waiting_or_a_new_copy_is_on_and_placed_as_a_change_of_parent_places_it(bool pooled)
+    {
+        var parent = new GameObject("holder").Transform;
+        parent.Position = new Vector3(3, -2, 0);
+        parent.LocalScale = new Vector3(2, 2, 1);
+        if (pooled)
+        {
+            var waiting = new GameObject("Lighting");
+            waiting.Transform.Position = new Vector3(1, 1, 0);
+            pool.PushObj("Lighting", waiting);
+        }
+
+        var kept = pool.GetOBj("prefab_ab", "Lighting", parent, worldPositionStays: true)!;
+        Assert.True(kept.ActiveInHierarchy);
+        Assert.Same(parent, kept.Transform.Parent);
+        Assert.Equal(pooled ? new Vector3(1, 1, 0) : Vector3.Zero, kept.Transform.Position);
+        Assert.Equal(0.5f, kept.Transform.LocalScale.X);
+
+        pool.PushObj("Lighting", kept);
+        var local = pool.GetOBj("prefab_ab", "Lighting", parent, worldPositionStays: false)!;
+        Assert.Same(kept, local);
+        Assert.True(local.ActiveInHierarchy);
+        Assert.Same(parent, local.Transform.Parent);
+        // Its placement in the pool, the world one it had, is now its place in the parent.
+        Assert.Equal(pooled ? new Vector3(5, 0, 0) : parent.Position, local.Transform.Position);
+        Assert.Equal(1f, local.Transform.LocalScale.X);
     }
 
     [Fact]

@@ -32,7 +32,13 @@ public class PoolData
     }
 
     /// <summary>Takes the next waiting object, active and back at the scene root; null when none is left.</summary>
-    public GameObject? GetObj()
+    public GameObject? GetObj() => GetObj(null, true);
+
+    /// <summary>
+    /// Takes the next waiting object, active and under <paramref name="parent"/> (the scene root when
+    /// null), placed as <see cref="Transform.SetParent"/> places it; null when none is left.
+    /// </summary>
+    public GameObject? GetObj(Transform? parent, bool worldPositionStays)
     {
         // The newest is the container's last child, which leaves it without a search through hundreds of
         // waiting hit numbers and power flows, and it is the copy most likely still in the cache.
@@ -44,7 +50,9 @@ public class PoolData
             // A scene change may have destroyed what waited here.
             if (obj.IsDestroyed) continue;
             obj.SetActive(true);
-            obj.Transform.SetParent(null);
+            // Straight to where it is wanted: a stop at the scene root on the way is one more change of
+            // the hierarchy, which every object's "on in the hierarchy" answer is then worked out again for.
+            obj.Transform.SetParent(parent, worldPositionStays);
             return obj;
         }
         return null;

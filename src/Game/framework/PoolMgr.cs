@@ -15,12 +15,17 @@ public class PoolMgr : BaseManager<PoolMgr>
     public GameObject? poolObj;
 
     /// <summary>The next waiting copy of <paramref name="name"/> (see <see cref="PoolData"/>), or a new instance of that template named <paramref name="name"/>; null if the template is missing.</summary>
-    public GameObject? GetOBj(string abName, string name)
+    public GameObject? GetOBj(string abName, string name) => GetOBj(abName, name, null, true);
+
+    /// <summary>As <see cref="GetOBj(string, string)"/>, the object then under <paramref name="parent"/>, placed as <see cref="Transform.SetParent"/> places it.</summary>
+    public GameObject? GetOBj(string abName, string name, Transform? parent, bool worldPositionStays)
     {
-        var pooled = TakePooled(name);
-        if (pooled != null) return pooled;
+        if (poolDic.TryGetValue(name, out var pool) && pool.poolList.Count > 0 && pool.GetObj(parent, worldPositionStays) is { } pooled)
+            return pooled;
         var obj = ResAbMgr.GetInstance().LoadRes<GameObject>(abName, name);
-        if (obj != null) obj.Name = name;
+        if (obj == null) return null;
+        obj.Name = name;
+        obj.Transform.SetParent(parent, worldPositionStays);
         return obj;
     }
 

@@ -280,7 +280,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     public void CreatHarveItem(GetItem item)
     {
         if (!isPlaying) return;
-        var obj = SpareIcon() ?? PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.DropShowItem);
+        var obj = SpareIcon() ?? PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.DropShowItem, Transform, false);
         if (obj == null) return;
         var show = obj.GetComponent<DropShowItem>();
         if (show == null)

@@ -517,9 +517,8 @@ public class ImmortalBase : AvatarBase, IEventHearer
 
     private void ShowHpTip(float value, bool isadd)
     {
-        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.ImmortalHpTip);
+        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.ImmortalHpTip, hptips, false);
         if (obj == null) return;
-        obj.Transform.SetParent(hptips, false);
         var tip = obj.GetComponent<ImmortalHpTip>() ?? obj.AddComponent<ImmortalHpTip>();
         tip.InitData(value, isadd);
     }
@@ -751,9 +750,8 @@ public class ImmortalBase : AvatarBase, IEventHearer
     public void CreatEffect(int skillmode)
     {
         if (diceffect.ContainsKey(skillmode)) return;
-        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.ImmortalEffect);
+        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.ImmortalEffect, Effect, false);
         if (obj == null) return;
-        obj.Transform.SetParent(Effect, false);
         ToolsUtil.InitObj(obj);
         var effect = obj.GetComponent<ImmortalEffectAnimator>() ?? obj.AddComponent<ImmortalEffectAnimator>();
         effect.Play(ModeText(skillmode), true);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tianwei.Engine;
 
 namespace Tianwei.Game;
@@ -104,7 +105,7 @@ public class ImmortalMgr : BaseManager<ImmortalMgr>
             Debug.LogError($"没有仙人配置 {immortalId}，不创建");
             return null;
         }
-        var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.Immortal);
+        var obj = TakeImmortal();
         if (obj == null) return null;
         Place(obj, vector.X, vector.Y);
         obj.Transform.LocalScale = new Vector3(config.StartSize, config.StartSize, 1f);
@@ -129,6 +130,13 @@ public class ImmortalMgr : BaseManager<ImmortalMgr>
         if ((uint)id >= MaxCachedNames) return id.ToString(CultureInfo.InvariantCulture);
         while (idNames.Count <= id) idNames.Add(idNames.Count.ToString(CultureInfo.InvariantCulture));
         return idNames[id];
+    }
+
+    // Taken from the pool straight under the crowd's parent, where it is placed.
+    private GameObject? TakeImmortal()
+    {
+        if (ImmortalS == null || ImmortalS.IsDestroyed) Init();
+        return PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.Immortal, ImmortalS!.Transform, true);
     }
 
     private void Place(GameObject obj, float x, float y)
@@ -161,7 +169,18 @@ public class ImmortalMgr : BaseManager<ImmortalMgr>
         EventCenter.GetInstance().EventTrigger(CommonMsg.ShowOrHideSkill, false);
     }
 
-    public void RemoveImmortal(ImmortalBase immortal) => listimmortals.Remove(immortal);
+    public void RemoveImmortal(ImmortalBase immortal)
+    {
+        // By reference: the list's own search asks the virtual Equals of every immortal before it, and
+        // every death and every send-off searches a crowd of three hundred.
+        var span = CollectionsMarshal.AsSpan(listimmortals);
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (!ReferenceEquals(span[i], immortal)) continue;
+            listimmortals.RemoveAt(i);
+            return;
+        }
+    }
 
     public void SuspendGameRound()
     {
@@ -247,7 +266,7 @@ public class ImmortalMgr : BaseManager<ImmortalMgr>
                 Debug.LogError($"存档中的仙人 {record.Id} 没有配置 {record.immortalConfigId}，跳过");
                 continue;
             }
-            var obj = PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.Immortal);
+            var obj = TakeImmortal();
             if (obj == null) continue;
             var x = record.position.Count > 0 ? record.position[0] : 0f;
             var y = record.position.Count > 1 ? record.position[1] : 0f;
