@@ -46,6 +46,10 @@ public class GameRoundMgr : BaseManager<GameRoundMgr>
     // Each bad record is reported once, not on every tick it is met; keyed by table and ID, since every table counts from 10001.
     private readonly HashSet<(int Table, int Id)> reported = [];
 
+    // The stages' creation entries as rows, by stage row, and the entry table they were read from.
+    private readonly Dictionary<StageConfig, ImmortalCreatConfig?[]> stageEntries = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<int, ImmortalCreatConfig>? entriesFrom;
+
     public GameRoundMgr()
     {
         tenthSecond = GameTimeSecond;
@@ -229,17 +233,24 @@ public class GameRoundMgr : BaseManager<GameRoundMgr>
             // A firing may reach back into the timeline and shorten the list under us.
             if (i >= liststageDatas.Count) continue;
             var record = liststageDatas[i];
-            if (!IsCheck(record)) continue;
-            if (!dicStageConfigData.TryGetValue(record.logicConfigDataId, out var stage)) continue;
-            var entries = stage.RangeValue;
-            for (var n = 0; n < entries.Count; n++) HandleCreatData(mode, value, entries[n], record, n);
+            if (!IsCheck(record, out var stage)) continue;
+            var entries = EntriesOf(stage);
+            for (var n = 0; n < entries.Length; n++)
+            {
+                // Every kill and every tick asks each stage's entries; most answer to another input.
+                var e = entries[n];
+                if (e == null) ReportMissingEntry(stage.RangeValue[n], record);
+                else if (e.Mode == mode) Apply(mode, value, e, record, n);
+            }
         }
     }
 
     /// <summary>Is the stage active? Also shows its tip when it is due and drops it once it is over.</summary>
-    public bool IsCheck(StageData stage)
+    public bool IsCheck(StageData stage) => IsCheck(stage, out _);
+
+    private bool IsCheck(StageData stage, out StageConfig c)
     {
-        if (!dicStageConfigData.TryGetValue(stage.logicConfigDataId, out var c))
+        if (!dicStageConfigData.TryGetValue(stage.logicConfigDataId, out c!))
         {
             if (FirstReport(TableStage, stage.logicConfigDataId)) Debug.LogError($"阶段不存在：{stage.logicConfigDataId}");
             return false;
@@ -285,10 +296,40 @@ public class GameRoundMgr : BaseManager<GameRoundMgr>
     {
         if (!dicImmortalCreatConfig.TryGetValue(creatConfigid, out var e))
         {
-            if (FirstReport(TableEntry, creatConfigid)) Debug.LogError($"id = {stage.logicConfigDataId}, creatConfigid = {creatConfigid}");
+            ReportMissingEntry(creatConfigid, stage);
             return;
         }
         if (e.Mode != mode) return;
+        Apply(mode, value, e, stage, n);
+    }
+
+    private void ReportMissingEntry(int creatConfigid, StageData stage)
+    {
+        if (FirstReport(TableEntry, creatConfigid)) Debug.LogError($"id = {stage.logicConfigDataId}, creatConfigid = {creatConfigid}");
+    }
+
+    /// <summary>
+    /// The creation entries of <paramref name="stage"/>, looked up once per row and table: the tables do
+    /// not change while a battle runs, and a kill or a tick asks every active stage for them. A row
+    /// missing from the entry table stays null, to be reported as it is met.
+    /// </summary>
+    private ImmortalCreatConfig?[] EntriesOf(StageConfig stage)
+    {
+        if (!ReferenceEquals(entriesFrom, dicImmortalCreatConfig))
+        {
+            entriesFrom = dicImmortalCreatConfig;
+            stageEntries.Clear();
+        }
+        if (stageEntries.TryGetValue(stage, out var found) && found.Length == stage.RangeValue.Count) return found;
+        var ids = stage.RangeValue;
+        var made = new ImmortalCreatConfig?[ids.Count];
+        for (var n = 0; n < made.Length; n++) made[n] = dicImmortalCreatConfig.GetValueOrDefault(ids[n]);
+        stageEntries[stage] = made;
+        return made;
+    }
+
+    private void Apply(int mode, float value, ImmortalCreatConfig e, StageData stage, int n)
+    {
         // Records saved before the stage gained entries are topped up rather than read past their end.
         while (stage.PassValue.Count <= n) stage.PassValue.Add(0);
         while (stage.StataType.Count <= n) stage.StataType.Add(0);
