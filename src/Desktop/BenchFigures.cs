@@ -14,7 +14,7 @@ internal sealed class BenchFigures
     private long allocatedAtStart = -1, drawBytes;
     private int[] collectionsAtStart = [];
     private TimeSpan cpuAtStart;
-    private int triangles, switches, commands, flushes, covers, skipped, trimmed, backdrop;
+    private int triangles, switches, commands, flushes, covers, skipped, trimmed, margins, backdrop;
     private readonly List<string> rows = [];
     private long lastAllocated = -1;
 
@@ -42,6 +42,7 @@ internal sealed class BenchFigures
         covers = renderer.LastCovers;
         skipped = renderer.LastSkipped;
         trimmed = renderer.LastTrimmed;
+        margins = renderer.LastMargins;
         backdrop = renderer.LastBackdrop;
     }
 
@@ -90,7 +91,7 @@ internal sealed class BenchFigures
         var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / total.Count;
         text.Append(inv, $"processor time {cpu:F1} ms a frame over all threads (the software rasteriser's included)\n");
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)total.Count;
-        text.Append(inv, $"{immortals} immortals at the end; last frame {commands} commands, {triangles} triangles, {switches} texture switches, {flushes} flushes, {covers} opaque covers hiding {skipped} commands and parts of {trimmed}, {backdrop} copied from the backdrop picture; {allocated:F0} bytes allocated per frame, {drawBytes / (double)Math.Max(1, total.Count - 1):F0} of them drawing\n");
+        text.Append(inv, $"{immortals} immortals at the end; last frame {commands} commands, {triangles} triangles, {switches} texture switches, {flushes} flushes, {covers} opaque covers hiding {skipped} commands and parts of {trimmed}, {margins} sprites drawn without their transparent margin, {backdrop} copied from the backdrop picture; {allocated:F0} bytes allocated per frame, {drawBytes / (double)Math.Max(1, total.Count - 1):F0} of them drawing\n");
         text.Append(inv, $"garbage collections during the run: {GC.CollectionCount(0) - collectionsAtStart[0]} young, {GC.CollectionCount(1) - collectionsAtStart[1]} middle, {GC.CollectionCount(2) - collectionsAtStart[2]} full");
         return text.ToString();
     }

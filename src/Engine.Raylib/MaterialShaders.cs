@@ -154,6 +154,12 @@ public sealed class MaterialShaders : IDisposable
 
     public bool Has(string name) => programs.ContainsKey(name);
 
+    /// <summary>
+    /// False for a material whose shader paints where its texture is transparent (an outline grows into
+    /// the sprite's margin): such a sprite must be drawn over its whole quad.
+    /// </summary>
+    public bool StaysInsideTexels(Material? material) => material?.Shader != "Outline" || !programs.ContainsKey("Outline");
+
     public void Dispose()
     {
         foreach (var p in programs.Values) UnloadShader(p.Shader);

@@ -54,6 +54,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public int LastSkipped { get; private set; }
     public int LastTrimmed { get; private set; }
 
+    /// <summary>Sprites of the last frame drawn without (some of) their transparent margin, or left out for showing nothing.</summary>
+    public int LastMargins { get; private set; }
+
     /// <summary>Commands of the last frame copied from the backdrop picture instead of drawn.</summary>
     public int LastBackdrop { get; private set; }
 
@@ -146,7 +149,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             else Target(view, clear: true);
             plan.Plan(list, viewScale, opacity, isPlain);
             LastCovers = plan.CoverCount;
-            LastSkipped = LastTrimmed = 0;
+            LastSkipped = LastTrimmed = LastMargins = 0;
             DrawRange(list, copied, picture: false);
         }
         finally
@@ -207,10 +210,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                             UseMaterial(cmd.Material);
                             DrawCover(Textures.Resolve(cmd.Texture), quad, plan.OpaqueOf(i), plan.HiddenOf(i));
                             break;
-                        case CoverPlan.Step.Draw when plan.HiddenOf(i).Width > 0 && FlatQuad.TryRead(drawn, out var quad):
-                            LastTrimmed++;
+                        case CoverPlan.Step.Draw when FlatQuad.TryRead(drawn, out var quad):
                             UseMaterial(cmd.Material);
-                            DrawAround(Textures.Resolve(cmd.Texture), quad, quad.Rect, plan.HiddenOf(i));
+                            DrawSprite(cmd, drawn, quad, plan.HiddenOf(i));
                             break;
                         default:
                             UseMaterial(cmd.Material);
@@ -288,6 +290,31 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     // raylib's blit takes the GL corners (x0, y0, x1, y1) under the names of sizes; the binding lacks its arguments.
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    /// <summary>
+    /// Draws an upright sprite where it can change a pixel: within the part its texture shows, and but
+    /// for <paramref name="hidden"/> (empty for none), which a later cover hides.
+    /// </summary>
+    private void DrawSprite(in DrawCommand cmd, ReadOnlySpan<DrawVertex> drawn, in FlatQuad quad, RectF hidden)
+    {
+        var texture = Textures.Resolve(cmd.Texture);
+        var area = quad.Rect;
+        if (cmd.Texture is { } source && Shaders.StaysInsideTexels(cmd.Material)
+            && ShownPart.TryFind(quad, source, viewScale, opacity, out var shown))
+        {
+            LastMargins++;
+            if (shown.Width <= 0) return;
+            area = shown;
+        }
+        if (hidden.Width > 0) hidden = hidden.Intersect(area);
+        if (hidden.Width > 0 && hidden.Height > 0)
+        {
+            LastTrimmed++;
+            DrawAround(texture, quad, area, hidden);
+        }
+        else if (area == quad.Rect) batch.Add(texture, drawn);
+        else DrawPart(texture, quad, area);
+    }
 
     /// <summary>
     /// Draws <paramref name="quad"/> but for <paramref name="hidden"/> (empty for none), blended except

@@ -13,6 +13,7 @@ internal sealed class TextureAlpha
 {
     private readonly Dictionary<Texture2D, Task<AlphaMask?>> masks = [];
     private readonly Dictionary<(Texture2D, RectInt, int), RectInt> found = [];
+    private readonly Dictionary<(Texture2D, RectInt), RectInt> shownFound = [];
 
     /// <summary>
     /// The largest opaque band of full rows within <paramref name="texels"/> grown by <paramref name="reach"/>
@@ -30,6 +31,23 @@ internal sealed class TextureAlpha
             found[key] = opaque;
         }
         return opaque.Width > 0 && opaque.Height > 0;
+    }
+
+    /// <summary>
+    /// The smallest rectangle of texels (rows from the top) holding every texel above alpha 0 within
+    /// <paramref name="texels"/>; empty (width 0) when nothing there shows. False while the texture's
+    /// alpha is not known yet.
+    /// </summary>
+    public bool TryFindShown(Texture2D texture, RectInt texels, out RectInt shown)
+    {
+        shown = default;
+        if (MaskOf(texture) is not { } mask) return false;
+        if (!shownFound.TryGetValue((texture, texels), out shown))
+        {
+            shown = mask.ShownBounds(texels.X, texels.Y, texels.X + texels.Width, texels.Y + texels.Height);
+            shownFound[(texture, texels)] = shown;
+        }
+        return true;
     }
 
     /// <summary>Takes a texture's alpha as already known, without reading its file.</summary>

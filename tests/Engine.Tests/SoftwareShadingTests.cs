@@ -69,6 +69,69 @@ public class SoftwareShadingTests
         Assert.Equal(CoverPlan.Step.Draw, plan.StepOf(6));
     }
 
+    [Theory]
+    [InlineData(1.0f)]    // drawn at its size: the top level, margins of a few texels
+    [InlineData(0.5f)]    // half size: the second level
+    [InlineData(0.3f)]    // a third: the third level, whose texels reach the neighbour in the atlas
+    [InlineData(0.22f)]
+    [InlineData(1.7f)]    // magnified
+    public void A_sprite_is_drawn_without_its_margin_but_wherever_a_sample_could_show_something(float size)
+    {
+        // A 128 × 64 atlas: the sprite's frame is texels 8..72, its figure 20..60 × 24..48; a neighbour's
+        // paint fills texels 0..6 of the top rows, two texels left of the frame.
+        const int width = 128, height = 64;
+        var atlas = new Texture2D("atlas", "", width, height);
+        bool Paint(int x, int y) => (x < 7 && y < 8) || (x >= 20 && x < 60 && y >= 24 && y < 48);
+        var alpha = new TextureAlpha();
+        alpha.Know(atlas, Mask(width, height, (x, y) => Paint(x, y) ? (byte)128 : (byte)0));
+        var side = 64 * size;
+        var quad = new FlatQuad(new Vector2(100, 100), new Vector2(8f / width, 1), new Vector2(100 + side, 100 + side), new Vector2(72f / width, 0), Color.White);
+
+        Assert.True(ShownPart.TryFind(quad, atlas, 1f, alpha, out var shown));
+
+        Assert.True(quad.Rect.Contains(shown));
+        Assert.True(shown.Width * shown.Height < 0.8f * side * side, $"{shown} leaves out too little of {quad.Rect}");
+        // Sample every pixel centre as the sampler would, from the level it picks (each texel of a
+        // level averages a block of the picture): whatever reads paint must be inside the part drawn.
+        var level = (int)Math.Max(0, Math.Ceiling(Math.Log2(64 / (double)side) + 0.5) - 1);
+        var block = 1 << level;
+        bool LevelPaint(int tx, int ty)
+        {
+            for (var y = ty * block; y < (ty + 1) * block; y++)
+                for (var x = tx * block; x < (tx + 1) * block; x++)
+                    if (x < width && y < height && Paint(x, y)) return true;
+            return false;
+        }
+        for (var py = 100.5f; py < 100 + side; py++)
+            for (var px = 100.5f; px < 100 + side; px++)
+            {
+                var uv = quad.UvAt(new Vector2(px, py));
+                var fx = uv.X * (width >> level) - 0.5f;
+                var fy = uv.Y * (height >> level) - 0.5f;
+                int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+                var seen = false;
+                for (var dy = 0; dy < 2; dy++)
+                    for (var dx = 0; dx < 2; dx++)
+                        seen |= LevelPaint(Math.Clamp(x0 + dx, 0, (width >> level) - 1), Math.Clamp(y0 + dy, 0, (height >> level) - 1));
+                if (seen) Assert.True(shown.Contains(new Vector2(px, py)), $"pixel ({px}, {py}) shows paint but is left out of {shown}");
+            }
+    }
+
+    [Fact]
+    public void A_sprite_with_nothing_to_show_is_left_out_and_one_without_margin_is_drawn_whole()
+    {
+        var atlas = new Texture2D("atlas", "", 64, 32);
+        var alpha = new TextureAlpha();
+        alpha.Know(atlas, Mask(64, 32, (x, _) => x < 32 ? (byte)0 : (byte)255));
+        FlatQuad Frame(float u0, float u1) => new(new Vector2(0, 0), new Vector2(u0, 1), new Vector2(32, 32), new Vector2(u1, 0), Color.White);
+
+        Assert.True(ShownPart.TryFind(Frame(0, 0.25f), atlas, 1f, alpha, out var empty));
+        Assert.Equal(0, empty.Width);
+        Assert.False(ShownPart.TryFind(Frame(0.5f, 1), atlas, 1f, alpha, out _));
+        // Until the texture's alpha is known, sprites draw whole.
+        Assert.False(ShownPart.TryFind(Frame(0, 0.25f), new Texture2D("unread", "", 64, 32), 1f, new TextureAlpha { Hold = true }, out _));
+    }
+
     /// <summary>A small sprite with a material of its own, so the list keeps it a command of its own.</summary>
     private static void Unit(DrawList list, Texture2D texture, float y) =>
         list.AddQuad(texture, new Material("Default"), new(500, y), new(600, y), new(600, y + 70), new(500, y + 70), Vector2.Zero, Vector2.One, Color.White);
