@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tianwei.Engine;
 
@@ -58,6 +59,7 @@ public class Transform : Component
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
@@ -67,13 +69,13 @@ public class Transform : Component
     public float LocalEulerZ
     {
         get => localEulerZ;
-        set { localEulerZ = value; MarkDirty(); }
+        set { localEulerZ = value; if (!worldDirty) MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; if (!worldDirty) MarkDirty(); }
     }
 
     public Matrix3x2 LocalToWorld
@@ -269,9 +271,15 @@ public class Transform : Component
         }
     }
 
+    // The check is inlined at every read: positions are read all over a step, nearly always clean.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureWorld()
     {
-        if (!worldDirty) return;
+        if (worldDirty) WorkOutWorld();
+    }
+
+    private void WorkOutWorld()
+    {
         // Most things never turn: scale and translation then are the matrix, exactly what the full
         // product gives for a finite scale, without the angle reduction and two multiplications.
         var local = localEulerZ == 0 && float.IsFinite(localScale.X) && float.IsFinite(localScale.Y)
@@ -289,8 +297,9 @@ public class Transform : Component
         }
         else
         {
-            world = local * parent.LocalToWorld;
-            worldZ = parent.Position.Z + localPosition.Z;
+            parent.EnsureWorld();
+            world = local * parent.world;
+            worldZ = parent.worldZ + localPosition.Z;
             worldEulerZ = parent.worldEulerZ + localEulerZ;
         }
         inverseValid = false;
