@@ -19,11 +19,15 @@ namespace Tianwei.Engine;
 /// </remarks>
 public sealed class ParticleEmitter : Renderer
 {
-    // How a particle was born: its start and the emitter's sums at that moment.
+    // How a particle was born: its start and the emitter's sums at that moment. Its velocity is worked
+    // out from the direction and speed drawn at its birth the first time it is placed: a sine and cosine
+    // are most of what a birth costs, and a battle played without a window never places a particle.
     private struct Birth
     {
+        // (direction in degrees, speed) until Moving, then the velocity.
         public Vector2 Origin, Velocity;
         public float Lifetime;
+        public bool Moving;
         public double Clock, GravityX, GravityY, DriftX, DriftY;
     }
 
@@ -152,8 +156,8 @@ public sealed class ParticleEmitter : Renderer
 
     // The emitter cannot move between two births of one batch, so its place, turn and settings are
     // read once per batch instead of once per particle. The sums are the ones a single birth makes,
-    // in the same order, and the sine and cosine computed together are bit for bit the separate
-    // ones, so every particle goes where it always went.
+    // in the same order, and the sine and cosine, computed together when the particle is first placed,
+    // are bit for bit the separate ones, so every particle goes where it always went.
     private void SpawnMany(int amount)
     {
         var room = capacity - count;
@@ -183,12 +187,11 @@ public sealed class ParticleEmitter : Renderer
         {
             var angle = direction + (spreadFrom + spreadWidth * random.NextSingle());
             if (world) angle += turn;
-            var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
             var speed = speedMin + speedWidth * random.NextSingle();
             births[at] = new Birth
             {
                 Origin = origin,
-                Velocity = new Vector2(cos, sin) * speed,
+                Velocity = new Vector2(angle, speed),
                 Lifetime = lifetime,
                 Clock = clock,
                 GravityX = gravityX,
@@ -317,7 +320,13 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Where the particle in ring slot <paramref name="j"/> is now, in its simulation space.</summary>
     private Vector2 PlaceOf(int j)
     {
-        ref readonly var b = ref births[j];
+        ref var b = ref births[j];
+        if (!b.Moving)
+        {
+            var (sin, cos) = MathF.SinCos(b.Velocity.X * MathF.PI / 180f);
+            b.Velocity = new Vector2(cos, sin) * b.Velocity.Y;
+            b.Moving = true;
+        }
         var t = clock - b.Clock;
         var x = b.Velocity.X * t + (driftX - b.DriftX) - b.GravityX * t;
         var y = b.Velocity.Y * t + (driftY - b.DriftY) - b.GravityY * t;
