@@ -30,6 +30,8 @@ public abstract class Collider2D : Component
     internal int PhysicsId = -1;
     internal int PhysicsSlot = -1;
     internal int ContactCount;
+    // The first of the world's contacts this collider is in; each contact links on to the next of either side.
+    internal int FirstContact = -1;
     // The sweep list this collider sits in (its filter group plus one) and its slot there, or -1 while it is in none.
     internal int SweepChain = -1;
     internal int SweepSlot = -1;

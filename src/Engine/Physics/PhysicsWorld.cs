@@ -26,7 +26,6 @@ public sealed class PhysicsWorld
 
     // The pairs touching, densely packed, with an open-addressing hash from pair key to index that
     // lives across steps: a pair found again is one lookup, and only pairs that began or ended change it.
-    private long[] contactKeys = new long[64];
     private Contact[] contacts = new Contact[64];
     private int contactCount;
     private PairSlot[] pairHash = Empty(128);
@@ -53,10 +52,14 @@ public sealed class PhysicsWorld
     // (Places in the collider list, which nothing changes between the refresh and the search.)
     private int[] moved = new int[32];
     private int movedCount;
-    // The ids of what moved, folded into 4 096 bits: most contacts of a step are told apart from the
-    // moved ones by their key alone, without reading either collider.
-    private readonly ulong[] movedIds = new ulong[64];
     private int movedLimit;
+    // The pairs of the moved collider being searched, by the other side's id, or a count of −1 when it has too many.
+    private readonly int[] partnerIds = new int[8];
+    private readonly int[] partnerRefs = new int[8];
+    private int partnerCount = -1;
+    // Colliders that lost their place in the lists this step (a shape gone wrong) while touching something.
+    private Collider2D[] unplaced = new Collider2D[4];
+    private int unplacedCount;
     // Colliders whose transform or shape changed since the last step, and the tag epoch and number of
     // groups the entries were last refreshed under.
     private TouchedEntry[] touched = new TouchedEntry[64];
@@ -90,8 +93,12 @@ public sealed class PhysicsWorld
     private struct Contact
     {
         public Collider2D A, B;
+        public long Key;
         public bool Entered;
         public int Seen;
+        // The neighbours of this pair in the lists of the pairs of A and of B (−1: none), so a
+        // collider finds its own pairs without a look through all of them.
+        public int NextA, PrevA, NextB, PrevB;
     }
 
     private struct TriggerEvent
@@ -424,7 +431,15 @@ public sealed class PhysicsWorld
             if (c.SweepChain >= 0) lists[c.SweepChain].Leave(c);
             c.SweepChain = chain;
             MarkMoved(c);
-            if (list == null) return;
+            if (list == null)
+            {
+                if (c.ContactCount > 0)
+                {
+                    if (unplacedCount == unplaced.Length) Array.Resize(ref unplaced, unplacedCount * 2);
+                    unplaced[unplacedCount++] = c;
+                }
+                return;
+            }
             Fill(ref list.Join(c), c, b);
         }
         else
@@ -460,14 +475,7 @@ public sealed class PhysicsWorld
         e.MovedStep = stamp;
     }
 
-    private void MarkMoved(Collider2D c)
-    {
-        c.MovedStep = stamp;
-        var id = c.PhysicsId;
-        movedIds[(id >> 6) & 63] |= 1UL << id;
-    }
-
-    private bool MaybeMoved(int id) => (movedIds[(id >> 6) & 63] & (1UL << id)) != 0;
+    private void MarkMoved(Collider2D c) => c.MovedStep = stamp;
 
     /// <summary>Notes that a tracked collider's transform or shape changed; it is refreshed at the next step.</summary>
     internal void Touch(Collider2D c)
@@ -612,12 +620,39 @@ public sealed class PhysicsWorld
             var c1 = c.SweepChain;
             var own = lists[c1];
             ref var e = ref own.Items[own.Where[c.SweepSlot]];
+            GatherPartners(c);
             for (var c2 = 0; c2 < chains; c2++)
             {
                 if (lists[c2].Count == 0 || (c1 > 0 && c2 > 0 && ignoreMatrix[(c1 - 1) * groups + c2 - 1])) continue;
                 PairsWith(own, ref e, lists[c2]);
             }
         }
+    }
+
+    /// <summary>
+    /// Notes the pairs of a moved collider that touches only a few things, by the id of the other side:
+    /// its pairs found again are then told from new ones by a look through a handful of ids instead of
+    /// the pair hash. A crowd member touches one to three things and its pairs alternate, so the hint of
+    /// the last pair found seldom serves it.
+    /// </summary>
+    private void GatherPartners(Collider2D c)
+    {
+        if (c.ContactCount > partnerIds.Length)
+        {
+            partnerCount = -1;
+            return;
+        }
+        var n = 0;
+        var id = c.PhysicsId;
+        for (var i = c.FirstContact; i >= 0; n++)
+        {
+            ref var p = ref contacts[i];
+            var lo = (int)p.Key;
+            partnerIds[n] = lo == id ? (int)(p.Key >> 32) : lo;
+            partnerRefs[n] = i;
+            i = p.A == c ? p.NextA : p.NextB;
+        }
+        partnerCount = n;
     }
 
     /// <summary>Tests a moved entry against every entry of the list whose box overlaps its own, the same pairs a sweep finds.</summary>
@@ -651,7 +686,8 @@ public sealed class PhysicsWorld
             if (o.X1 < e.X0 || o.Y0 > e.Y1 || e.Y0 > o.Y1) continue;
             // Two that both moved are tested once, from the one with the lower id; an entry never meets itself.
             if (o.Id <= e.Id && o.MovedStep == step) continue;
-            TestPair(own, ref e, list, ref o);
+            if (partnerCount >= 0) TestMovedPair(own, ref e, list, ref o);
+            else TestPair(own, ref e, list, ref o);
         }
     }
 
@@ -699,20 +735,12 @@ public sealed class PhysicsWorld
         if (la.Owners[ea.Slot] == lb.Owners[eb.Slot]) return;
         // Two unrotated boxes are their own bounds, which the sweep has just found to overlap.
         if (!(ea.Shape == SweepShape.AxisBox && eb.Shape == SweepShape.AxisBox) && !ShapesOverlap(la, ref ea, lb, ref eb)) return;
-        var a = la.Colliders[ea.Slot]!;
-        var b = lb.Colliders[eb.Slot]!;
-        long key;
-        if (ea.Id < eb.Id) key = ((long)ea.Id << 32) | (uint)eb.Id;
-        else
-        {
-            (a, b) = (b, a);
-            key = ((long)eb.Id << 32) | (uint)ea.Id;
-        }
+        var key = ea.Id < eb.Id ? ((long)ea.Id << 32) | (uint)eb.Id : ((long)eb.Id << 32) | (uint)ea.Id;
         var known = ea.Hint;
-        if ((uint)known >= (uint)contactCount || contactKeys[known] != key)
+        if ((uint)known >= (uint)contactCount || contacts[known].Key != key)
         {
             known = eb.Hint;
-            if ((uint)known >= (uint)contactCount || contactKeys[known] != key) known = ContactIndex(key);
+            if ((uint)known >= (uint)contactCount || contacts[known].Key != key) known = ContactIndex(key);
         }
         if (known >= 0)
         {
@@ -721,6 +749,29 @@ public sealed class PhysicsWorld
             eb.Hint = known;
             return;
         }
+        if (ea.Id < eb.Id) AddFresh(key, la.Colliders[ea.Slot]!, lb.Colliders[eb.Slot]!);
+        else AddFresh(key, lb.Colliders[eb.Slot]!, la.Colliders[ea.Slot]!);
+    }
+
+    /// <summary>A moved entry whose pairs were all gathered, against one whose box overlaps its own.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TestMovedPair(SweepList le, ref SweepEntry e, SweepList lo, ref SweepEntry o)
+    {
+        if (!(e.Shape == SweepShape.AxisBox && o.Shape == SweepShape.AxisBox) && !ShapesOverlap(le, ref e, lo, ref o)) return;
+        var other = o.Id;
+        for (var k = 0; k < partnerCount; k++)
+        {
+            if (partnerIds[k] != other) continue;
+            contacts[partnerRefs[k]].Seen = stamp;
+            return;
+        }
+        // Not among its pairs: a new one.
+        if (e.Id < other) AddFresh(((long)e.Id << 32) | (uint)other, le.Colliders[e.Slot]!, lo.Colliders[o.Slot]!);
+        else AddFresh(((long)other << 32) | (uint)e.Id, lo.Colliders[o.Slot]!, le.Colliders[e.Slot]!);
+    }
+
+    private void AddFresh(long key, Collider2D a, Collider2D b)
+    {
         if (freshCount == freshKeys.Length)
         {
             Array.Resize(ref freshKeys, freshCount * 2);
@@ -767,20 +818,17 @@ public sealed class PhysicsWorld
         if (sweepAll)
         {
             for (var i = 0; i < contactCount; i++)
-                if (contacts[i].Seen != stamp) AddChange(contactKeys[i], ~i);
+                if (contacts[i].Seen != stamp) AddChange(contacts[i].Key, ~i);
         }
         else
         {
-            // Only pairs with a side that moved were looked for; the rest stand as they were.
-            for (var i = 0; i < contactCount; i++)
-            {
-                var key = contactKeys[i];
-                if (!MaybeMoved((int)(key >> 32)) && !MaybeMoved((int)key)) continue;
-                ref var c = ref contacts[i];
-                if (c.Seen != stamp && (c.A.MovedStep == stamp || c.B.MovedStep == stamp)) AddChange(key, ~i);
-            }
+            // Only pairs with a side that moved were looked for; the rest stand as they were, so only
+            // the pairs of the moved colliders can have ended.
+            for (var m = 0; m < movedCount; m++) EndedPairsOf(colliders[moved[m]]);
+            for (var m = 0; m < unplacedCount; m++) EndedPairsOf(unplaced[m]);
         }
-        Array.Clear(movedIds);
+        Array.Clear(unplaced, 0, unplacedCount);
+        unplacedCount = 0;
         for (var j = 0; j < freshCount; j++) AddChange(freshKeys[j], j);
         if (changeCount == 0) return;
         if (changeCount > 1) Array.Sort(changeKeys, changeRefs, 0, changeCount);
@@ -790,15 +838,11 @@ public sealed class PhysicsWorld
             if (r < 0)
             {
                 ref var gone = ref contacts[~r];
-                gone.A.ContactCount--;
-                gone.B.ContactCount--;
                 if (gone.Entered) QueueEvent(gone.A, gone.B, changeKeys[k], enter: false);
             }
             else
             {
                 ref var begun = ref fresh[r];
-                begun.A.ContactCount++;
-                begun.B.ContactCount++;
                 QueueEvent(begun.A, begun.B, changeKeys[k], enter: true);
             }
         }
@@ -813,6 +857,21 @@ public sealed class PhysicsWorld
         // The spare buffer must not keep destroyed objects reachable.
         Array.Clear(fresh, 0, freshCount);
         freshCount = 0;
+    }
+
+    private void EndedPairsOf(Collider2D col)
+    {
+        for (var i = col.FirstContact; i >= 0;)
+        {
+            ref var c = ref contacts[i];
+            if (c.Seen != stamp)
+            {
+                AddChange(contacts[i].Key, ~i);
+                // Counted as seen so the other side, when it moved too, does not end it a second time.
+                c.Seen = stamp;
+            }
+            i = c.A == col ? c.NextA : c.NextB;
+        }
     }
 
     private void AddChange(long key, int reference)
@@ -846,15 +905,13 @@ public sealed class PhysicsWorld
         return i;
     }
 
-    private void AddContact(long key, in Contact contact)
+    private void AddContact(long key, Contact contact)
     {
-        if (contactCount == contacts.Length)
-        {
-            Array.Resize(ref contacts, contactCount * 2);
-            Array.Resize(ref contactKeys, contactCount * 2);
-        }
+        if (contactCount == contacts.Length) Array.Resize(ref contacts, contactCount * 2);
+        contact.Key = key;
         contacts[contactCount] = contact;
-        contactKeys[contactCount] = key;
+        Link(contact.A, contactCount);
+        Link(contact.B, contactCount);
         contactCount++;
         // Keep the table at most half full so probes stay short.
         if (contactCount * 2 > pairHash.Length) RebuildPairHash(pairHash.Length * 2);
@@ -872,7 +929,7 @@ public sealed class PhysicsWorld
     private void RebuildPairHash(int size)
     {
         pairHash = Empty(size);
-        for (var c = 0; c < contactCount; c++) InsertHash(contactKeys[c], c);
+        for (var c = 0; c < contactCount; c++) InsertHash(contacts[c].Key, c);
     }
 
     private void RemoveContact(long key)
@@ -892,41 +949,96 @@ public sealed class PhysicsWorld
         }
         pairHash[gap].Index = -1;
 
+        Unlink(contacts[index].A, index);
+        Unlink(contacts[index].B, index);
         var last = contactCount - 1;
         if (index != last)
         {
-            contacts[index] = contacts[last];
-            contactKeys[index] = contactKeys[last];
-            pairHash[HashSlot(contactKeys[index])].Index = index;
+            ref var kept = ref contacts[index];
+            kept = contacts[last];
+            pairHash[HashSlot(contacts[index].Key)].Index = index;
+            // The pair moved from the end into the gap: its neighbours on both sides point at its new place.
+            SetNext(kept.A, kept.PrevA, index);
+            SetPrev(kept.A, kept.NextA, index);
+            SetNext(kept.B, kept.PrevB, index);
+            SetPrev(kept.B, kept.NextB, index);
         }
         contacts[last] = default;
         contactCount--;
     }
 
+    /// <summary>Puts contact <paramref name="i"/> first in the collider's list of pairs.</summary>
+    private void Link(Collider2D col, int i)
+    {
+        ref var c = ref contacts[i];
+        var first = col.FirstContact;
+        if (c.A == col)
+        {
+            c.NextA = first;
+            c.PrevA = -1;
+        }
+        else
+        {
+            c.NextB = first;
+            c.PrevB = -1;
+        }
+        SetPrev(col, first, i);
+        col.FirstContact = i;
+        col.ContactCount++;
+    }
+
+    private void Unlink(Collider2D col, int i)
+    {
+        ref var c = ref contacts[i];
+        int prev, next;
+        if (c.A == col) (prev, next) = (c.PrevA, c.NextA);
+        else (prev, next) = (c.PrevB, c.NextB);
+        SetNext(col, prev, next);
+        SetPrev(col, next, prev);
+        col.ContactCount--;
+    }
+
+    /// <summary>Makes <paramref name="value"/> follow pair <paramref name="at"/> in the collider's list, or head it when <paramref name="at"/> is −1.</summary>
+    private void SetNext(Collider2D col, int at, int value)
+    {
+        if (at < 0)
+        {
+            col.FirstContact = value;
+            return;
+        }
+        ref var c = ref contacts[at];
+        if (c.A == col) c.NextA = value;
+        else c.NextB = value;
+    }
+
+    /// <summary>Makes <paramref name="value"/> precede pair <paramref name="at"/> in the collider's list; nothing when <paramref name="at"/> is −1.</summary>
+    private void SetPrev(Collider2D col, int at, int value)
+    {
+        if (at < 0) return;
+        ref var c = ref contacts[at];
+        if (c.A == col) c.PrevA = value;
+        else c.PrevB = value;
+    }
+
     private void EndContactsOf(Collider2D col)
     {
-        var n = 0;
-        // The count says how many pairs to find, so the search ends as soon as the last one turns up.
-        var left = col.ContactCount;
-        for (var r = 0; r < contactCount && n < left; r++)
+        var n = col.ContactCount;
+        if (n > leavingKeys.Length)
         {
+            leavingKeys = new long[Math.Max(n, leavingKeys.Length * 2)];
+            leavingRefs = new int[leavingKeys.Length];
+        }
+        for (int k = 0, r = col.FirstContact; r >= 0; k++)
+        {
+            leavingKeys[k] = contacts[r].Key;
+            leavingRefs[k] = r;
             ref var c = ref contacts[r];
-            if (c.A != col && c.B != col) continue;
-            if (n == leavingKeys.Length)
-            {
-                Array.Resize(ref leavingKeys, n * 2);
-                Array.Resize(ref leavingRefs, n * 2);
-            }
-            leavingKeys[n] = contactKeys[r];
-            leavingRefs[n] = r;
-            n++;
+            r = c.A == col ? c.NextA : c.NextB;
         }
         if (n > 1) Array.Sort(leavingKeys, leavingRefs, 0, n);
         for (var k = 0; k < n; k++)
         {
             ref var c = ref contacts[leavingRefs[k]];
-            c.A.ContactCount--;
-            c.B.ContactCount--;
             // A pair whose enter is still queued simply never happened.
             if (c.Entered) QueueEvent(c.A, c.B, leavingKeys[k], enter: false);
         }
