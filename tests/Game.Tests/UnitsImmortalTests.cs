@@ -24,6 +24,32 @@ public sealed class UnitsImmortalTests : UnitsTestBase
         Assert.Equal("- 7", immortal.hptips!.GetChild(0).GameObject.GetComponent<WorldText>()!.Text);
     }
 
+    [Fact]
+    public void The_drawing_order_follows_the_feet_marker_as_the_immortal_moves_grows_and_its_feet_change()
+    {
+        var immortal = Spawn(Kind, new Vector2(4, 0.37f));
+        Frames(1);
+        var feet = immortal.Transform.Find("laydown")!;
+        void Agrees()
+        {
+            immortal.SetLay();
+            var expected = ToolsUtil.GetPosSortingOrde(feet.Position.Y, immortal.Transform.Position.X);
+            Assert.Equal(expected, immortal.lay);
+            Assert.Equal(expected, immortal.image!.SortingOrder);
+            Assert.Equal(expected - 2, immortal.buff!.SortingOrder);
+        }
+
+        Agrees();
+        immortal.Transform.Position = new Vector3(-2.5f, -1.234f, 0f);
+        Agrees();
+        immortal.Transform.LocalScale = new Vector3(0.31f, 0.31f, 1f);
+        Agrees();
+        immortal.Layy = 1.07f;
+        Agrees();
+        immortal.Transform.Position = new Vector3(7.25f, 3.019f, 0f);
+        Agrees();
+    }
+
     [Theory]
     [InlineData(Kind, "none", ImmortalBase.HurtLightning, true)]
     [InlineData(Kind, "lvupover", ImmortalBase.HurtLightning, false)]

@@ -108,6 +108,9 @@ public class ImmortalBase : AvatarBase, IEventHearer
     // The kill handed to the level's conditions, one number; the conditions only read it.
     private readonly float[] killedKind = new float[1];
 
+    // The height of the feet marker last written, so a walk step does not write the same place again.
+    private float laydownFeet = float.NaN;
+
     // The ring's frame, so a charging tick that stays in the same quarter does not look the sprite up again.
     private int ringFrame = -1;
 
@@ -917,8 +920,17 @@ public class ImmortalBase : AvatarBase, IEventHearer
     public void SetLay()
     {
         if (laydown == null || icon == null) return;
-        laydown.LocalPosition = new Vector3(0f, icon.LocalPosition.Y - Layy, 0f);
-        lay = ToolsUtil.GetPosSortingOrde(laydown.Position.Y, Transform.Position.X);
+        var feet = icon.LocalPosition.Y - Layy;
+        if (feet != laydownFeet)
+        {
+            laydown.LocalPosition = new Vector3(0f, feet, 0f);
+            laydownFeet = feet;
+        }
+        // The feet are found through the immortal's own matrix, the same product the marker's world
+        // place is made of: reading the marker would clean it, and every walk step would then have to
+        // mark it dirty again.
+        var y = Transform.TransformPoint(new Vector2(0f, feet)).Y;
+        lay = ToolsUtil.GetPosSortingOrde(y, Transform.Position.X);
         if (image != null) image.SortingOrder = lay;
         if (buff != null) buff.SortingOrder = lay - 2;
         if (debuff != null) debuff.SortingOrder = lay - 1;
