@@ -155,6 +155,30 @@ public sealed class DropShowItemTests : VillageTestBase
     }
 
     [Fact]
+    public void A_homing_icon_steps_half_a_unit_straight_at_its_counter_from_where_it_stands_also_after_the_manager_moved()
+    {
+        drops.CreatHarve(source, 9, 1, 0);
+        var item = drops.dropshowitems.Single();
+        for (var i = 0; i < 200 && !item.isPlayer; i++) Frames(1);
+        var steps = 0;
+        for (var i = 0; i < 300 && item.IsShow; i++)
+        {
+            // Moving the manager carries the icons under it; homing goes on from there.
+            if (steps == 3) drops.Transform.Position = new Vector3(1f, 0.5f, 0f);
+            var before = item.Transform.Position;
+            Frames(1);
+            if (!item.IsShow) break;
+            var after = item.Transform.Position;
+            if (after == before) continue;
+            steps++;
+            var toward = Vector2.Normalize(new Vector2(warehouse.Position.X - before.X, warehouse.Position.Y - before.Y));
+            AssertNear(toward * 0.5f, new Vector2(after.X - before.X, after.Y - before.Y));
+        }
+        Assert.False(item.IsShow);
+        Assert.True(steps > 5);
+    }
+
+    [Fact]
     public void An_item_drop_shows_the_items_picture_and_a_kind_without_a_counter_stays_where_it_landed()
     {
         drops.CreatHarve(source, 2, 1, 10003);

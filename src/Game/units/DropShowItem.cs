@@ -13,8 +13,8 @@ namespace Tianwei.Game;
 public class DropShowItem : BasePanel
 {
     internal const float HomingDelay = 0.5f;
-    private const float ArriveDistance = 0.5f;
-    private const float HomingStep = 0.5f;
+    internal const float ArriveDistance = 0.5f;
+    internal const float HomingStep = 0.5f;
 
     public SpriteRenderer? icon;
     public WorldText? number;
@@ -145,54 +145,12 @@ public class DropShowItem : BasePanel
         homingWith?.StopHoming(this);
     }
 
-    /// <summary>One homing step of 0.5 units towards <paramref name="goalOf"/>; true when the icon has arrived, and is put away.</summary>
-    internal bool Home(Transform t, Transform goalOf)
+    /// <summary>The icon has reached its counter: it is put away, then its arrival runs.</summary>
+    internal void Arrive()
     {
-        var here = t.Position;
-        var goal = TargetPoint(goalOf);
-        var delta = new Vector2(goal.X - here.X, goal.Y - here.Y);
-        var distance = delta.Length();
-        if (distance < ArriveDistance)
-        {
-            var arrived = outAction;
-            HideMe();
-            arrived?.Invoke();
-            return true;
-        }
-        var step = delta / distance * HomingStep;
-        t.Position = new Vector3(here.X + step.X, here.Y + step.Y, here.Z);
-        return false;
-    }
-
-    // Hundreds of icons home in on the same few counters: the point of each counter is worked out once
-    // a frame (counters and the camera move in the frame's update, never between its fixed steps).
-    [ThreadStatic] private static Transform?[]? knownTargets;
-    [ThreadStatic] private static Vector3[]? knownPoints;
-    [ThreadStatic] private static int knownCount;
-    [ThreadStatic] private static long knownFrame;
-
-    /// <summary>Where the target is in the world: screen elements are seen through the world camera.</summary>
-    private static Vector3 TargetPoint(Transform t)
-    {
-        knownTargets ??= new Transform?[8];
-        knownPoints ??= new Vector3[8];
-        if (knownFrame != Time.FrameCount + 1)
-        {
-            Array.Clear(knownTargets);
-            knownCount = 0;
-            knownFrame = Time.FrameCount + 1;
-        }
-        for (var i = 0; i < knownCount; i++)
-            if (ReferenceEquals(knownTargets[i], t)) return knownPoints[i];
-        var p = t.Position;
-        if (t is RectTransform && Camera.Main is { } cam) p = cam.ScreenToWorldPoint(new Vector2(p.X, p.Y));
-        if (knownCount < knownTargets.Length)
-        {
-            knownTargets[knownCount] = t;
-            knownPoints[knownCount] = p;
-            knownCount++;
-        }
-        return p;
+        var arrived = outAction;
+        HideMe();
+        arrived?.Invoke();
     }
 
     // Drops are small counts, over and over; their texts are made once.

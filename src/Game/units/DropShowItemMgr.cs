@@ -63,7 +63,21 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         public Transform Transform;
         public Transform Target;
         public float Time;
+        public Vector3 Position;
     }
+
+    // Where the homing icons stand, kept here while the manager stays where its template puts it (a root
+    // at the origin, unturned and unscaled): there the place an icon is given is the place its transform
+    // answers, to the bit, so a step need not ask the transform for it again. The places hold for this
+    // version of the manager's transform; -1 when they are not kept.
+    private int placesFor = -1;
+
+    // Hundreds of icons home in on the same few counters: the point of each counter is worked out once
+    // a frame (counters and the camera move in the frame's update, never between its fixed steps).
+    private readonly Transform?[] knownTargets = new Transform?[8];
+    private readonly Vector3[] knownPoints = new Vector3[8];
+    private int knownCount;
+    private long knownFrame = -1;
 
     internal void StartFlight(DropShowItem icon, Vector3 first, float firstPower, Vector3 second, float secondPower, Vector3 size, Ease ease)
     {
@@ -139,6 +153,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         h.Transform = icon.Transform;
         h.Target = target;
         h.Time = 0f;
+        h.Position = icon.Transform.Position;
         icon.homingWith = this;
         icon.homingIndex = homingCount;
         homingCount++;
@@ -159,6 +174,9 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     {
         if (homingCount == 0) return;
         var dt = Time.DeltaTime;
+        var version = Transform.Version;
+        var kept = placesFor == version;
+        placesFor = AtOrigin() ? version : -1;
         // An icon that lands during the pass (none does: landing is on the tween clock) waits for the next.
         var n = homingCount;
         var w = 0;
@@ -175,11 +193,24 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
                 continue;
             }
             h.Time += dt;
-            if (h.Time >= DropShowItem.HomingDelay && icon.Home(h.Transform, h.Target))
+            if (h.Time >= DropShowItem.HomingDelay)
             {
-                // Arrived and put away; hiding it has let it go already.
-                Forget(icon);
-                continue;
+                var here = kept ? h.Position : h.Transform.Position;
+                var goal = TargetPoint(h.Target);
+                var delta = new Vector2(goal.X - here.X, goal.Y - here.Y);
+                var distance = delta.Length();
+                if (distance < DropShowItem.ArriveDistance)
+                {
+                    // Putting it away lets it go here.
+                    icon.Arrive();
+                    Forget(icon);
+                    continue;
+                }
+                var step = delta / distance * DropShowItem.HomingStep;
+                var p = new Vector3(here.X + step.X, here.Y + step.Y, here.Z);
+                h.Position = p;
+                if (placesFor >= 0) h.Transform.LocalPosition = p;
+                else h.Transform.Position = p;
             }
             // Whatever arriving icons did meanwhile, the entry is still this icon's, at r.
             if (w != r)
@@ -198,6 +229,34 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         var count = w + joined;
         Array.Clear(homing, count, homingCount - count);
         homingCount = count;
+    }
+
+    private bool AtOrigin()
+    {
+        var t = Transform;
+        return t.Parent == null && t.LocalPosition == Vector3.Zero && t.LocalScale == Vector3.One && t.LocalEulerZ == 0f;
+    }
+
+    /// <summary>Where the target is in the world: screen elements are seen through the world camera.</summary>
+    private Vector3 TargetPoint(Transform t)
+    {
+        if (knownFrame != Time.FrameCount)
+        {
+            Array.Clear(knownTargets);
+            knownCount = 0;
+            knownFrame = Time.FrameCount;
+        }
+        for (var i = 0; i < knownCount; i++)
+            if (ReferenceEquals(knownTargets[i], t)) return knownPoints[i];
+        var p = t.Position;
+        if (t is RectTransform && Camera.Main is { } cam) p = cam.ScreenToWorldPoint(new Vector2(p.X, p.Y));
+        if (knownCount < knownTargets.Length)
+        {
+            knownTargets[knownCount] = t;
+            knownPoints[knownCount] = p;
+            knownCount++;
+        }
+        return p;
     }
 
     private void Forget(DropShowItem icon)
