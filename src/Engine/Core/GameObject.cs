@@ -80,6 +80,8 @@ public sealed class GameObject
         var was = ActiveInHierarchy;
         activeSelf = value;
         RefreshChain();
+        // The interface's layout and raycasts follow each rectangle's own flag, and a bare rectangle has no component to tell them.
+        if (Transform is RectTransform) UiChanges.Bump();
         OnHierarchyActiveMaybeChanged(was);
     }
 

@@ -69,13 +69,23 @@ public class Transform : Component
     public float LocalEulerZ
     {
         get => localEulerZ;
-        set { localEulerZ = value; if (!worldDirty) MarkDirty(); }
+        set
+        {
+            localEulerZ = value;
+            if (!worldDirty) MarkDirty();
+            if (this is RectTransform rt) rt.ScaledOrTurned();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; if (!worldDirty) MarkDirty(); }
+        set
+        {
+            localScale = value;
+            if (!worldDirty) MarkDirty();
+            if (this is RectTransform rt) rt.ScaledOrTurned();
+        }
     }
 
     public Matrix3x2 LocalToWorld
@@ -202,6 +212,7 @@ public class Transform : Component
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
         Version++;
+        if (this is RectTransform) UiChanges.Bump();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

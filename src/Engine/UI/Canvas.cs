@@ -15,8 +15,20 @@ public sealed class Canvas : Component
 
     private Runtime? owner;
     private readonly List<Component> layoutScratch = [];
+    private int sortingOrder;
 
-    public int SortingOrder { get; set; }
+    // The count of interface changes the last layout pass began under, and the font it measured with.
+    private long preparedAt = -1;
+    private IFontMetrics? preparedWith;
+
+    /// <summary>What the pointer can hit on this canvas, kept for the raycaster.</summary>
+    internal readonly RaycastTargets HitTargets = new();
+
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => UiChanges.Set(ref sortingOrder, value);
+    }
 
     protected internal override void Awake()
     {
@@ -31,17 +43,35 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable()
     {
+        UiChanges.Bump();
         owner = Runtime.Current;
         UIState.For(owner).EnabledCanvases.Add(this);
     }
 
     protected internal override void LateUpdate()
     {
-        if (IsRootCanvas) CanvasPass.Prepare(GameObject, layoutScratch);
+        if (IsRootCanvas) PrepareIfChanged();
+    }
+
+    /// <summary>
+    /// Lays the canvas out unless nothing that layout reads has changed since the last pass began. The
+    /// count is taken before the pass, so whatever the pass itself moves brings one more pass, and a
+    /// canvas is left alone only once a pass has found nothing left to change: the state every frame's
+    /// pass used to arrive at.
+    /// </summary>
+    internal void PrepareIfChanged()
+    {
+        var now = UiChanges.Count;
+        var metrics = TextMetrics.Current;
+        if (now == preparedAt && ReferenceEquals(metrics, preparedWith)) return;
+        preparedAt = now;
+        preparedWith = metrics;
+        CanvasPass.Prepare(GameObject, layoutScratch);
     }
 
     protected internal override void OnDisable()
     {
+        UiChanges.Bump();
         if (owner != null) UIState.For(owner).EnabledCanvases.Remove(this);
     }
 

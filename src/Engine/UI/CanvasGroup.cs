@@ -15,9 +15,30 @@ public sealed class CanvasGroup : Component
         set => alpha = Math.Clamp(value, 0f, 1f);
     }
 
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+    private bool interactable = true;
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
+
+    public bool Interactable
+    {
+        get => interactable;
+        set => UiChanges.Set(ref interactable, value);
+    }
+
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set => UiChanges.Set(ref blocksRaycasts, value);
+    }
 
     /// <summary>When set, groups above this one do not affect its subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set => UiChanges.Set(ref ignoreParentGroups, value);
+    }
+
+    protected internal override void OnEnable() => UiChanges.Bump();
+
+    protected internal override void OnDisable() => UiChanges.Bump();
 }

@@ -3,19 +3,18 @@ namespace Tianwei.Engine;
 /// <summary>
 /// Lays out and draws every root canvas, back to front. Layout also runs in each canvas's late update,
 /// so headless runs (which never draw) see the same positions; running it again here picks up changes
-/// made later in the frame. Inside a canvas the walk is depth first: an
+/// made later in the frame. Either pass lays a canvas out only when something layout reads has changed. Inside a canvas the walk is depth first: an
 /// object's graphics, then its children in order, so later siblings cover earlier ones. Canvas
 /// groups multiply alpha down the tree; masks clip their children.
 /// </summary>
 internal sealed class CanvasPass
 {
     private readonly List<Canvas> canvases = [];
-    private readonly List<Component> controllers = [];
 
     public void Build(Runtime runtime, DrawList list)
     {
         Canvas.GetRootCanvases(runtime, canvases);
-        foreach (var canvas in canvases) Prepare(canvas.GameObject, controllers);
+        foreach (var canvas in canvases) canvas.PrepareIfChanged();
         foreach (var canvas in canvases) Draw(canvas.GameObject, list, 1f, ScreenSpace.Rect);
         canvases.Clear();
     }

@@ -6,8 +6,24 @@ namespace Tianwei.Engine;
 /// </summary>
 public sealed class ContentSizeFitter : Component, ILayoutController
 {
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    private FitMode horizontalFit = FitMode.Unconstrained;
+    private FitMode verticalFit = FitMode.Unconstrained;
+
+    public FitMode HorizontalFit
+    {
+        get => horizontalFit;
+        set => UiChanges.Set(ref horizontalFit, value);
+    }
+
+    public FitMode VerticalFit
+    {
+        get => verticalFit;
+        set => UiChanges.Set(ref verticalFit, value);
+    }
+
+    protected internal override void OnEnable() => UiChanges.Bump();
+
+    protected internal override void OnDisable() => UiChanges.Bump();
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
     public void SetLayoutVertical() => Fit(1, VerticalFit);

@@ -11,8 +11,14 @@ public abstract class Graphic : Component, ICanvasDrawable
 {
     public Color Color { get; set; } = Color.White;
 
+    private bool raycastTarget = true;
+
     /// <summary>Whether the pointer stops at this graphic; decorations behind text turn it off.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => UiChanges.Set(ref raycastTarget, value);
+    }
     public Material? Material { get; set; }
 
     /// <summary>The tint a control's state transition applies on top of <see cref="Color"/>.</summary>
@@ -20,6 +26,21 @@ public abstract class Graphic : Component, ICanvasDrawable
 
     /// <summary>Extra alpha a toggle uses to show or hide its check mark.</summary>
     internal float ShowAlpha { get; set; } = 1f;
+
+    protected internal override void OnEnable() => UiChanges.Bump();
+
+    protected internal override void OnDisable() => UiChanges.Bump();
+
+    /// <summary>
+    /// Counts a change of what a layout measures of this graphic (its words, its picture's size), when a
+    /// layout does measure it: it sizes its own box or sits in a layout group. Texts and pictures that
+    /// change every second elsewhere on a screen then leave the screen's layout alone.
+    /// </summary>
+    protected void MeasuredChange()
+    {
+        if (GameObject is not { } go) return;
+        if ((go.Roles & UiRole.Fitter) != 0 || go.Transform.Parent is { } p && (p.GameObject.Roles & UiRole.LayoutGroup) != 0) UiChanges.Bump();
+    }
 
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"'{Name}' has a graphic but no rect transform; create it with GameObject.CreateUI.");

@@ -7,16 +7,46 @@ public sealed class GridLayoutGroup : LayoutGroup
 {
     private int constraintCount = 2;
 
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
-    public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    private Vector2 cellSize = new(100, 100);
+    private Vector2 spacing;
+    private GridCorner startCorner = GridCorner.UpperLeft;
+    private GridAxis startAxis = GridAxis.Horizontal;
+    private GridConstraint constraint = GridConstraint.Flexible;
+
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set => UiChanges.Set(ref cellSize, value);
+    }
+
+    public Vector2 Spacing
+    {
+        get => spacing;
+        set => UiChanges.Set(ref spacing, value);
+    }
+
+    public GridCorner StartCorner
+    {
+        get => startCorner;
+        set => UiChanges.Set(ref startCorner, value);
+    }
+
+    public GridAxis StartAxis
+    {
+        get => startAxis;
+        set => UiChanges.Set(ref startAxis, value);
+    }
+
+    public GridConstraint Constraint
+    {
+        get => constraint;
+        set => UiChanges.Set(ref constraint, value);
+    }
 
     public int ConstraintCount
     {
         get => constraintCount;
-        set => constraintCount = Math.Max(1, value);
+        set => UiChanges.Set(ref constraintCount, Math.Max(1, value));
     }
 
     public override void CalculateLayoutInputHorizontal()

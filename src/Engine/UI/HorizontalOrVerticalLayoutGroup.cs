@@ -7,11 +7,41 @@ namespace Tianwei.Engine;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
-    public bool ChildForceExpandWidth { get; set; }
-    public bool ChildForceExpandHeight { get; set; }
-    public bool ChildControlWidth { get; set; }
-    public bool ChildControlHeight { get; set; }
+    private float spacing;
+    private bool childForceExpandWidth;
+    private bool childForceExpandHeight;
+    private bool childControlWidth;
+    private bool childControlHeight;
+
+    public float Spacing
+    {
+        get => spacing;
+        set => UiChanges.Set(ref spacing, value);
+    }
+
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set => UiChanges.Set(ref childForceExpandWidth, value);
+    }
+
+    public bool ChildForceExpandHeight
+    {
+        get => childForceExpandHeight;
+        set => UiChanges.Set(ref childForceExpandHeight, value);
+    }
+
+    public bool ChildControlWidth
+    {
+        get => childControlWidth;
+        set => UiChanges.Set(ref childControlWidth, value);
+    }
+
+    public bool ChildControlHeight
+    {
+        get => childControlHeight;
+        set => UiChanges.Set(ref childControlHeight, value);
+    }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {

@@ -10,10 +10,32 @@ public sealed class Image : Graphic, ILayoutElement
 {
     private float fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+    private Sprite? overrideSprite;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (!ReferenceEquals(sprite, value)) MeasuredChange();
+            sprite = value;
+        }
+    }
 
     /// <summary>Drawn instead of <see cref="Sprite"/> while set; a button's sprite swap uses it.</summary>
-    public Sprite? OverrideSprite { get; set; }
+    // Counted whether measured or not: the canvas pass writes it for sprite-swap controls, so a change
+    // from anywhere else must bring that pass round again.
+    public Sprite? OverrideSprite
+    {
+        get => overrideSprite;
+        set
+        {
+            if (ReferenceEquals(overrideSprite, value)) return;
+            overrideSprite = value;
+            UiChanges.Bump();
+        }
+    }
 
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;

@@ -68,7 +68,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (Placeholder != null) Placeholder.Enabled = text.Length == 0;
     }
 
-    protected internal override void OnEnable() => Refresh();
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Refresh();
+    }
 
     public void ActivateInputField()
     {

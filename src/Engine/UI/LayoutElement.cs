@@ -6,13 +6,59 @@ namespace Tianwei.Engine;
 /// </summary>
 public sealed class LayoutElement : Component, ILayoutElement
 {
-    public bool IgnoreLayout { get; set; }
-    public float MinWidth { get; set; } = -1;
-    public float PreferredWidth { get; set; } = -1;
-    public float FlexibleWidth { get; set; } = -1;
-    public float MinHeight { get; set; } = -1;
-    public float PreferredHeight { get; set; } = -1;
-    public float FlexibleHeight { get; set; } = -1;
+    private bool ignoreLayout;
+    private float minWidth = -1;
+    private float preferredWidth = -1;
+    private float flexibleWidth = -1;
+    private float minHeight = -1;
+    private float preferredHeight = -1;
+    private float flexibleHeight = -1;
+
+    public bool IgnoreLayout
+    {
+        get => ignoreLayout;
+        set => UiChanges.Set(ref ignoreLayout, value);
+    }
+
+    public float MinWidth
+    {
+        get => minWidth;
+        set => UiChanges.Set(ref minWidth, value);
+    }
+
+    public float PreferredWidth
+    {
+        get => preferredWidth;
+        set => UiChanges.Set(ref preferredWidth, value);
+    }
+
+    public float FlexibleWidth
+    {
+        get => flexibleWidth;
+        set => UiChanges.Set(ref flexibleWidth, value);
+    }
+
+    public float MinHeight
+    {
+        get => minHeight;
+        set => UiChanges.Set(ref minHeight, value);
+    }
+
+    public float PreferredHeight
+    {
+        get => preferredHeight;
+        set => UiChanges.Set(ref preferredHeight, value);
+    }
+
+    public float FlexibleHeight
+    {
+        get => flexibleHeight;
+        set => UiChanges.Set(ref flexibleHeight, value);
+    }
+
+    protected internal override void OnEnable() => UiChanges.Bump();
+
+    protected internal override void OnDisable() => UiChanges.Bump();
     void ILayoutElement.CalculateLayoutInputHorizontal() { }
     void ILayoutElement.CalculateLayoutInputVertical() { }
 }

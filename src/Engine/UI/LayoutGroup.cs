@@ -14,8 +14,24 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     /// <summary>The children this pass arranges: active, with a rect transform, not ignoring layout.</summary>
     protected readonly List<RectTransform> RectChildren = [];
 
-    public RectOffset Padding { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    private RectOffset padding;
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
+
+    public RectOffset Padding
+    {
+        get => padding;
+        set => UiChanges.Set(ref padding, value);
+    }
+
+    public TextAnchor ChildAlignment
+    {
+        get => childAlignment;
+        set => UiChanges.Set(ref childAlignment, value);
+    }
+
+    protected internal override void OnEnable() => UiChanges.Bump();
+
+    protected internal override void OnDisable() => UiChanges.Bump();
 
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"Layout group on '{Name}' needs a rect transform.");

@@ -7,4 +7,8 @@ namespace Tianwei.Engine;
 public sealed class Mask : Component
 {
     public bool ShowMaskGraphic { get; set; } = true;
+
+    protected internal override void OnEnable() => UiChanges.Bump();
+
+    protected internal override void OnDisable() => UiChanges.Bump();
 }

@@ -54,6 +54,7 @@ public sealed class RectTransform : Transform
     {
         sizeEpoch++;
         layoutEpoch++;
+        UiChanges.Bump();
     }
 
     // Likewise for placing: a rectangle brought in line under the current epoch needs nothing, and the
@@ -64,7 +65,11 @@ public sealed class RectTransform : Transform
     private int syncedEpoch = -1;
 
     /// <summary>A rectangle's local position was written directly.</summary>
-    internal static void LayoutTouched() => layoutEpoch++;
+    internal static void LayoutTouched()
+    {
+        layoutEpoch++;
+        UiChanges.Bump();
+    }
 
     // A canvas at the top of a user-interface tree covers the screen; one nested in a tree is laid out like any rectangle.
     private bool DrivenByCanvas => HasCanvas && Parent is not RectTransform;
@@ -271,9 +276,42 @@ public sealed class RectTransform : Transform
         syncedEpoch = layoutEpoch;
     }
 
+    // Whether anything under this rectangle can be hit, as worked out under a count of interface changes.
+    private long targetsKnownAt = -1;
+    private bool holdsTargets;
+
+    /// <summary>This rectangle was scaled or turned: no layout moves, but what the pointer hits may.</summary>
+    internal void ScaledOrTurned()
+    {
+        var now = UiChanges.Count;
+        if (targetsKnownAt != now)
+        {
+            holdsTargets = HoldsTargets(GameObject);
+            targetsKnownAt = now;
+        }
+        if (holdsTargets) UiChanges.BumpTurns();
+    }
+
+    // Switched-off parts count as nothing: switching them on moves the count, and this is asked again.
+    private static bool HoldsTargets(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return false;
+        if ((go.Roles & UiRole.Graphic) != 0)
+        {
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Enabled: true, RaycastTarget: true }) return true;
+        }
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (HoldsTargets(t.GetChild(i).GameObject)) return true;
+        return false;
+    }
+
     private void Changed()
     {
         layoutEpoch++;
+        UiChanges.Bump();
         SyncLayout();
         SyncChildren(this);
     }

@@ -211,12 +211,28 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         SetContentAnchoredPosition(position);
     }
 
+    // A view at rest (not held, not coasting, its content inside its bounds) stays at rest until
+    // something in the interface changes: its frames are passed over instead of measuring both
+    // rectangles again. What it was settled with, so a change of its own settings wakes it too.
+    private long restingAt = -1;
+    private (RectTransform? Content, RectTransform? View, bool Horizontal, bool Vertical, ScrollMovement Movement) restingWith;
+
+    private (RectTransform?, RectTransform?, bool, bool, ScrollMovement) Settings => (Content, View, Horizontal, Vertical, MovementType);
+
     protected internal override void LateUpdate()
     {
+        var count = UiChanges.Count;
+        if (count == restingAt && !dragging && velocity == Vector2.Zero && restingWith == Settings) return;
+        restingAt = -1;
         if (Content == null || !UpdateBounds()) return;
         var dt = Time.UnscaledDeltaTime;
         var position = Content.AnchoredPosition;
         var offset = CalculateOffset(Vector2.Zero);
+        if (!dragging && offset == Vector2.Zero && velocity == Vector2.Zero && hasPrevious && position == previousPosition)
+        {
+            restingAt = count;
+            restingWith = Settings;
+        }
         if (!dragging && (offset != Vector2.Zero || velocity != Vector2.Zero) && dt > 0)
         {
             for (var axis = 0; axis < 2; axis++)

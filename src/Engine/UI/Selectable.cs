@@ -7,31 +7,98 @@ namespace Tianwei.Engine;
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
+    // Everything the transition shows goes through UiChanges: the canvas pass applies it only when something changed.
     private Graphic? targetGraphic;
+    private bool interactable = true;
+    private SelectionTransition transition = SelectionTransition.ColorTint;
+    private Color normalColor = Color.White;
+    private Color highlightedColor = new(0.96f, 0.96f, 0.96f);
+    private Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    private Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    private Sprite? highlightedSprite;
+    private Sprite? pressedSprite;
+    private Sprite? disabledSprite;
+    private float colorMultiplier = 1f;
+    private bool pointerInside, pointerDown;
 
-    public bool Interactable { get; set; } = true;
-    public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
+    public bool Interactable
+    {
+        get => interactable;
+        set => UiChanges.Set(ref interactable, value);
+    }
+
+    public SelectionTransition Transition
+    {
+        get => transition;
+        set => UiChanges.Set(ref transition, value);
+    }
 
     public Graphic? TargetGraphic
     {
         get => targetGraphic ??= GetComponent<Graphic>();
-        set => targetGraphic = value;
+        set => UiChanges.Set(ref targetGraphic, value);
     }
 
-    public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color NormalColor
+    {
+        get => normalColor;
+        set => UiChanges.Set(ref normalColor, value);
+    }
+
+    public Color HighlightedColor
+    {
+        get => highlightedColor;
+        set => UiChanges.Set(ref highlightedColor, value);
+    }
+
+    public Color PressedColor
+    {
+        get => pressedColor;
+        set => UiChanges.Set(ref pressedColor, value);
+    }
+
+    public Color DisabledColor
+    {
+        get => disabledColor;
+        set => UiChanges.Set(ref disabledColor, value);
+    }
 
     /// <summary>Scales the state colours, so a designer can brighten past white.</summary>
-    public float ColorMultiplier { get; set; } = 1f;
+    public float ColorMultiplier
+    {
+        get => colorMultiplier;
+        set => UiChanges.Set(ref colorMultiplier, value);
+    }
 
-    public Sprite? HighlightedSprite { get; set; }
-    public Sprite? PressedSprite { get; set; }
-    public Sprite? DisabledSprite { get; set; }
+    public Sprite? HighlightedSprite
+    {
+        get => highlightedSprite;
+        set => UiChanges.Set(ref highlightedSprite, value);
+    }
 
-    protected bool IsPointerInside { get; private set; }
-    protected bool IsPointerDown { get; private set; }
+    public Sprite? PressedSprite
+    {
+        get => pressedSprite;
+        set => UiChanges.Set(ref pressedSprite, value);
+    }
+
+    public Sprite? DisabledSprite
+    {
+        get => disabledSprite;
+        set => UiChanges.Set(ref disabledSprite, value);
+    }
+
+    protected bool IsPointerInside
+    {
+        get => pointerInside;
+        private set => UiChanges.Set(ref pointerInside, value);
+    }
+
+    protected bool IsPointerDown
+    {
+        get => pointerDown;
+        private set => UiChanges.Set(ref pointerDown, value);
+    }
 
     public SelectionState CurrentState =>
         !IsInteractable() ? SelectionState.Disabled
@@ -102,8 +169,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         if (eventData.Button == PointerButton.Left) IsPointerDown = false;
     }
 
+    protected internal override void OnEnable() => UiChanges.Bump();
+
     protected internal override void OnDisable()
     {
+        UiChanges.Bump();
         IsPointerInside = false;
         IsPointerDown = false;
         if (targetGraphic != null)

@@ -18,9 +18,27 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public readonly UIEvent<float> onValueChanged = new();
 
-    public RectTransform? FillRect { get; set; }
-    public RectTransform? HandleRect { get; set; }
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    private RectTransform? fillRect;
+    private RectTransform? handleRect;
+    private SliderDirection direction = SliderDirection.LeftToRight;
+
+    public RectTransform? FillRect
+    {
+        get => fillRect;
+        set => UiChanges.Set(ref fillRect, value);
+    }
+
+    public RectTransform? HandleRect
+    {
+        get => handleRect;
+        set => UiChanges.Set(ref handleRect, value);
+    }
+
+    public SliderDirection Direction
+    {
+        get => direction;
+        set => UiChanges.Set(ref direction, value);
+    }
 
     public float MinValue
     {
@@ -154,5 +172,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         NormalizedValue = Reversed ? 1 - t : t;
     }
 
-    protected internal override void OnEnable() => UpdateVisuals();
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateVisuals();
+    }
 }

@@ -22,15 +22,50 @@ public sealed class Text : Graphic, ILayoutElement
     private bool fitWrap, fitRich;
     private IFontMetrics? fitMetrics;
 
-    public string text { get; set; } = "";
-    public int FontSize { get; set; } = 28;
+    private string content = "";
+    private int fontSize = 28;
+    private bool richText = true;
+    private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    private float lineSpacing = 1f;
+
+    public string text
+    {
+        get => content;
+        set
+        {
+            if (!string.Equals(content, value, StringComparison.Ordinal)) MeasuredChange();
+            content = value;
+        }
+    }
+
+    public int FontSize
+    {
+        get => fontSize;
+        set { if (fontSize != value) MeasuredChange(); fontSize = value; }
+    }
+
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public bool RichText { get; set; } = true;
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public bool RichText
+    {
+        get => richText;
+        set { if (richText != value) MeasuredChange(); richText = value; }
+    }
+
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => horizontalOverflow;
+        set { if (horizontalOverflow != value) MeasuredChange(); horizontalOverflow = value; }
+    }
+
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
 
     /// <summary>Multiplies the font's line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set { if (!lineSpacing.Equals(value)) MeasuredChange(); lineSpacing = value; }
+    }
 
     public bool ResizeTextForBestFit { get; set; }
     public int ResizeTextMinSize { get; set; } = 10;

@@ -65,6 +65,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     protected internal override void OnEnable()
     {
+        base.OnEnable();
         group?.Register(this);
         ShowGraphic();
     }

@@ -16,10 +16,38 @@ public static class UIRaycaster
     public static void RaycastAll(Vector2 screenPoint, List<GameObject> results)
     {
         results.Clear();
+        var runtime = Runtime.Current;
+        var state = UIState.For(runtime);
         var list = canvases ??= [];
-        Canvas.GetRootCanvases(Runtime.Current, list);
-        for (var i = list.Count - 1; i >= 0; i--) Visit(list[i].GameObject, screenPoint, results);
+        Canvas.GetRootCanvases(runtime, list);
+        // Taken before the walk: a rectangle the walk brings into place counts as a change, and the next
+        // ask walks again rather than keep an answer found half-way through a move.
+        var now = UiChanges.Count;
+        var turns = UiChanges.Turns;
+        if (state.RaycastKept && now == state.RaycastAt && turns == state.RaycastTurns && screenPoint.Equals(state.RaycastPoint) && Same(list, state.RaycastCanvases))
+        {
+            results.AddRange(state.RaycastHits);
+            list.Clear();
+            return;
+        }
+        for (var i = list.Count - 1; i >= 0; i--) list[i].HitTargets.Raycast(list[i].GameObject, screenPoint, results);
+        state.RaycastKept = true;
+        state.RaycastAt = now;
+        state.RaycastTurns = turns;
+        state.RaycastPoint = screenPoint;
+        state.RaycastCanvases.Clear();
+        state.RaycastCanvases.AddRange(list);
+        state.RaycastHits.Clear();
+        state.RaycastHits.AddRange(results);
         list.Clear();
+    }
+
+    private static bool Same(List<Canvas> a, List<Canvas> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     /// <summary>True when any raycast target lies under the point.</summary>
@@ -30,36 +58,5 @@ public static class UIRaycaster
         var hit = list.Count > 0;
         list.Clear();
         return hit;
-    }
-
-    private static void Visit(GameObject go, Vector2 p, List<GameObject> results)
-    {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
-        var components = go.Components;
-        var roles = go.Roles;
-        if ((roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) != 0)
-        {
-            var rt = go.Transform as RectTransform;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if ((c.Roles & (UiRole.CanvasGroup | UiRole.Mask | UiRole.RectMask)) == 0 || !c.Enabled) continue;
-                if (c is CanvasGroup { BlocksRaycasts: false }) return;
-                if (c is Mask or RectMask2D && rt != null && !rt.ContainsScreenPoint(p)) return;
-            }
-        }
-        var t = go.Transform;
-        for (var i = t.ChildCount - 1; i >= 0; i--) Visit(t.GetChild(i).GameObject, p, results);
-        if ((roles & UiRole.Graphic) == 0) return;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if ((c.Roles & UiRole.Graphic) == 0) continue;
-            if (c is Graphic { Enabled: true, RaycastTarget: true } g && g.Raycast(p))
-            {
-                results.Add(go);
-                return;
-            }
-        }
     }
 }

@@ -11,4 +11,13 @@ internal sealed class UIState
 
     public readonly List<Canvas> EnabledCanvases = [];
     public readonly List<EventSystem> EventSystems = [];
+
+    // The last raycast: where, under which count of interface changes, through which canvases, and
+    // what it hit. The event system asks at the pointer every frame, and the battle's taps ask again
+    // at the same point; while the pointer and the screen stand still, the answer stands too.
+    public bool RaycastKept;
+    public System.Numerics.Vector2 RaycastPoint;
+    public long RaycastAt, RaycastTurns;
+    public readonly List<Canvas> RaycastCanvases = [];
+    public readonly List<GameObject> RaycastHits = [];
 }

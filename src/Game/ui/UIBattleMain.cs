@@ -556,23 +556,18 @@ public class UIBattleMain : BasePanel, IEscapeHandler
         if (meterShown && bits == meterPowerBits && ReferenceEquals(orbs, meterOrbs)) return;
         var n = m > 0 ? (int)(p / m) : 0;
         var r = m > 0 ? p % m : 0f;
+        // Each part is switched once, to what it ends up showing: switching the partly filled orb's rim
+        // off and on again on every refresh told the whole interface it had changed.
+        var partial = n >= 0 && n < orbs.Length && m > 0 ? n : -1;
         for (var i = 0; i < orbs.Length; i++)
         {
             var orb = orbs[i];
-            orb.NotFull?.SetActive(false);
+            orb.NotFull?.SetActive(i == partial);
             if (orb.Icon == null) continue;
-            orb.Icon.SetActive(i < n);
-            if (i < n && orb.Fill != null) orb.Fill.FillAmount = 1f;
-        }
-        if (n < orbs.Length && m > 0)
-        {
-            var orb = orbs[n];
-            if (orb.Icon != null)
-            {
-                orb.Icon.SetActive(true);
-                if (orb.Fill != null) orb.Fill.FillAmount = r / m;
-            }
-            orb.NotFull?.SetActive(true);
+            orb.Icon.SetActive(i < n || i == partial);
+            if (orb.Fill == null) continue;
+            if (i < n) orb.Fill.FillAmount = 1f;
+            else if (i == partial) orb.Fill.FillAmount = r / m;
         }
         candraw?.SetActive(m > 0 && p >= m);
         meterPowerBits = bits;
