@@ -324,6 +324,102 @@ public class PhysicsTests
         Assert.All(sets, s => Assert.Equal(0, s.Duplicates));
     }
 
+    // A wide area over a crowd that is thinned and refilled every step, as kills and births do in a
+    // battle: many join and leave between two steps, some of them join and leave again before the step
+    // sees them, and some are switched off and on; the area hears its enters in the order the others
+    // were (last) registered, never hears from one that was gone before the step, and ends where it began.
+    [Fact]
+    public void Many_joining_and_leaving_between_steps_keep_the_pairs_and_their_order()
+    {
+        var rt = new Runtime();
+        rt.Physics.IgnoreTagPair("Monster", "Monster");
+        var area = Make<BoxCollider2D>("area", 0, 0);
+        area.Collider.Size = new Vector2(16, 8);
+        var rng = new Random(5);
+        var crowd = new List<GameObject>();
+        var born = new Dictionary<string, int>();
+        var serial = 0;
+        GameObject Spawn()
+        {
+            var name = "m" + serial;
+            born[name] = serial++;
+            var go = new GameObject(name) { Tag = "Monster" };
+            go.Transform.LocalPosition = new Vector3(rng.NextSingle() * 24 - 12, rng.NextSingle() * 12 - 6, 0);
+            if (serial % 2 == 0) go.AddComponent<CircleCollider2D>().Radius = 0.3f;
+            else go.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.6f);
+            return go;
+        }
+        for (var i = 0; i < 120; i++) crowd.Add(Spawn());
+        rt.Tick(0.02f);
+
+        for (var step = 0; step < 30; step++)
+        {
+            area.Log.Lines.Clear();
+            var gone = new HashSet<string>();
+            for (var k = 0; k < 12; k++)
+            {
+                var i = rng.Next(crowd.Count);
+                gone.Add(crowd[i].Name);
+                GameObject.DestroyImmediate(crowd[i]);
+                crowd.RemoveAt(i);
+            }
+            for (var k = 0; k < 12; k++) crowd.Add(Spawn());
+            // Born and gone again before any step looks.
+            for (var k = 0; k < 3; k++)
+            {
+                var ghost = Spawn();
+                gone.Add(ghost.Name);
+                GameObject.DestroyImmediate(ghost);
+            }
+            var flicker = crowd[rng.Next(crowd.Count)].GetComponent<Collider2D>()!;
+            flicker.Enabled = false;
+            flicker.Enabled = true;
+            // Switched on again, it counts as registered now.
+            born[flicker.Name] = serial++;
+            foreach (var go in crowd)
+                if (rng.Next(3) == 0) go.Transform.LocalPosition += new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, 0);
+            rt.Tick(0.02f);
+
+            var touching = crowd.Where(go => go.GetComponent<Collider2D>()!.Overlaps(area.Collider)).Select(go => go.Name).ToHashSet();
+            Assert.Equal(touching.Count, rt.Physics.ContactCount);
+            var enters = area.Log.Lines.Where(l => l.StartsWith("enter:")).Select(l => l["enter:".Length..]).ToList();
+            Assert.All(enters, n => Assert.DoesNotContain(n, gone));
+            Assert.All(enters, n => Assert.Contains(n, touching));
+            Assert.Equal(enters.OrderBy(n => born[n]), enters);
+        }
+
+        area.Log.Lines.Clear();
+        var last = crowd.Where(go => go.GetComponent<Collider2D>()!.Overlaps(area.Collider)).Select(go => go.Name).ToList();
+        area.Collider.Enabled = false;
+        Assert.Equal(last.OrderBy(n => born[n]).Select(n => "exit:" + n), area.Log.Lines);
+        Assert.Equal(0, rt.Physics.ContactCount);
+    }
+
+    [Theory]
+    [InlineData("Untagged")]
+    [InlineData("Monster")]
+    public void Two_shapes_of_one_moving_object_never_trigger_each_other(string tag)
+    {
+        var rt = new Runtime();
+        rt.Physics.IgnoreTagPair("Village", "Village");
+        // Enough standing still elsewhere that only the pairs of what moved are looked for.
+        for (var i = 0; i < 20; i++) new GameObject("still" + i).AddComponent<CircleCollider2D>().Transform.LocalPosition = new Vector3(40 + i * 2, 0, 0);
+        var twin = new GameObject("twin") { Tag = tag };
+        twin.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        twin.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+        var log = twin.AddComponent<TriggerLog>();
+        var other = Make<CircleCollider2D>("other", 3, 0);
+        for (var step = 0; step < 4; step++)
+        {
+            twin.Transform.LocalPosition += new Vector3(1, 0, 0);
+            rt.Tick(0.02f);
+        }
+        // Both shapes reached the other one; neither ever met its twin.
+        Assert.Equal(["enter:other", "enter:other"], log.Lines);
+        Assert.Equal(2, rt.Physics.ContactCount);
+        Assert.Equal(["enter:twin", "enter:twin"], other.Log.Lines);
+    }
+
     [Fact]
     public void Enters_and_exits_come_in_registration_order_not_in_the_order_of_the_map()
     {

@@ -337,7 +337,7 @@ public sealed class PhysicsWorld
         }
         var tagEpoch = GameObject.TagEpoch;
         movedCount = 0;
-        movedLimit = colliders.Count / 4;
+        movedLimit = colliders.Count / 2;
         // Only what its transform or shape said changed is refreshed, unless a tag or the groups changed,
         // which can move any collider to another list.
         if (tagEpoch != refreshedTagEpoch || filterTags.Count != refreshedGroups)
@@ -452,7 +452,9 @@ public sealed class PhysicsWorld
         }
         c.SweptShape = c.ShapeStamp;
         MarkMoved(c);
-        // Past a quarter of everything one sweep is cheaper, and the list is not needed.
+        // Past half of everything one sweep is cheaper, and the list is not needed. (A search per moved
+        // collider asks only after its own pairs, where a sweep finds every pair again; so it pays until
+        // most of the map moves, as a crowd's walk every tenth of a second moves a third of it.)
         if (movedCount < movedLimit)
         {
             if (movedCount == moved.Length) Array.Resize(ref moved, movedCount * 2);
@@ -599,21 +601,6 @@ public sealed class PhysicsWorld
     {
         var groups = filterTags.Count;
         var chains = groups + 1;
-        for (var k = 0; k < chains; k++)
-        {
-            var list = lists[k];
-            if (list.Count == 0 || !list.ReachStale) continue;
-            list.ReachStale = false;
-            if (list.ReachRight.Length < list.Items.Length) list.ReachRight = new float[list.Items.Length];
-            var items = list.Items;
-            var reach = list.ReachRight;
-            var right = float.NegativeInfinity;
-            for (var i = 0; i < list.Count; i++)
-            {
-                right = MathF.Max(right, items[i].X1);
-                reach[i] = right;
-            }
-        }
         for (var m = 0; m < movedCount; m++)
         {
             var c = colliders[moved[m]];
@@ -660,34 +647,58 @@ public sealed class PhysicsWorld
     private void PairsWith(SweepList own, ref SweepEntry e, SweepList list)
     {
         var items = list.Items;
-        var reach = list.ReachRight;
-        // The entries that start at or left of this one's right edge: a prefix of the list.
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
+        int lo = 0, end = list.Count;
+        // A short list (the strikes, the cards' areas, the villages) is cheaper to look through than to halve.
+        if (end > 16)
         {
-            var mid = (lo + hi) >>> 1;
-            if (items[mid].X0 <= e.X1) lo = mid + 1;
-            else hi = mid;
-        }
-        var end = lo;
-        // Skip the prefix that ends left of this one's left edge.
-        lo = 0;
-        hi = end;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (reach[mid] < e.X0) lo = mid + 1;
-            else hi = mid;
+            if (list.ReachStale) WorkOutReach(list);
+            var reach = list.ReachRight;
+            // The entries that start at or left of this one's right edge: a prefix of the list.
+            var hi = end;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (items[mid].X0 <= e.X1) lo = mid + 1;
+                else hi = mid;
+            }
+            end = lo;
+            // Skip the prefix that ends left of this one's left edge.
+            lo = 0;
+            hi = end;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (reach[mid] < e.X0) lo = mid + 1;
+                else hi = mid;
+            }
         }
         var step = stamp;
         for (var j = lo; j < end; j++)
         {
             ref var o = ref items[j];
-            if (o.X1 < e.X0 || o.Y0 > e.Y1 || e.Y0 > o.Y1) continue;
+            if (o.X0 > e.X1 || o.X1 < e.X0 || o.Y0 > e.Y1 || e.Y0 > o.Y1) continue;
             // Two that both moved are tested once, from the one with the lower id; an entry never meets itself.
             if (o.Id <= e.Id && o.MovedStep == step) continue;
             if (partnerCount >= 0) TestMovedPair(own, ref e, list, ref o);
             else TestPair(own, ref e, list, ref o);
+        }
+    }
+
+    /// <summary>
+    /// Works out the furthest right edges along a list. Only a search into the list needs them, and a
+    /// crowd that moves every step is seldom searched into: what it meets is found from its own side.
+    /// </summary>
+    private static void WorkOutReach(SweepList list)
+    {
+        list.ReachStale = false;
+        if (list.ReachRight.Length < list.Items.Length) list.ReachRight = new float[list.Items.Length];
+        var items = list.Items;
+        var reach = list.ReachRight;
+        var right = float.NegativeInfinity;
+        for (var i = 0; i < list.Count; i++)
+        {
+            right = MathF.Max(right, items[i].X1);
+            reach[i] = right;
         }
     }
 
@@ -757,6 +768,8 @@ public sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void TestMovedPair(SweepList le, ref SweepEntry e, SweepList lo, ref SweepEntry o)
     {
+        // An object never triggers itself; its colliders share its tag and so its list.
+        if (le == lo && le.Owners[e.Slot] == lo.Owners[o.Slot]) return;
         if (!(e.Shape == SweepShape.AxisBox && o.Shape == SweepShape.AxisBox) && !ShapesOverlap(le, ref e, lo, ref o)) return;
         var other = o.Id;
         for (var k = 0; k < partnerCount; k++)
