@@ -15,7 +15,8 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     public bool isPlaying;
     public float outposy = 2f;
     public float costposy = 2f;
-    public Dictionary<GameObject, Queue<GetItem>> getoutItems = [];
+    // Sources are told apart by reference, without a virtual call for every look-up of every drop.
+    public Dictionary<GameObject, Queue<GetItem>> getoutItems = new(ReferenceEqualityComparer.Instance);
     public List<DropShowItem> dropshowitems = [];
 
     // Continuations scheduled before a Close belong to the battle that ended; they must not launch
@@ -24,7 +25,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
 
     // Each source's queue with its own continuation, made once and reused by later sources: every kill
     // queues drops, and a queue, a closure and a copied array per kill added up in a crowded battle.
-    private readonly Dictionary<GameObject, Launcher> launchers = [];
+    private readonly Dictionary<GameObject, Launcher> launchers = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<Launcher> spareLaunchers = new();
 
     // Drops that have left are not looked at again; their entries serve the next kills.
