@@ -196,4 +196,25 @@ public sealed class ValidationTests : IDisposable
         Assert.Equal(ErrorCodes.Sprite, error.Code);
         Assert.Contains("atlas \"SaItem\", sprite \"1\": also made by content/art/SaItem/1.svg", error.ToString());
     }
+
+    [Fact]
+    public void A_build_that_could_not_write_is_tried_again_once_the_disk_is_fixed_but_a_content_fault_is_remembered()
+    {
+        if (Directory.Exists(fixture.OutDir)) Directory.Delete(fixture.OutDir, true);
+        Directory.CreateDirectory(Path.GetDirectoryName(fixture.OutDir)!);
+        File.WriteAllText(fixture.OutDir, "a file where the output folder goes");
+
+        var blocked = fixture.Build(force: false);
+
+        Assert.Equal(ErrorCodes.Io, Assert.Single(blocked.Errors).Code);
+        File.Delete(fixture.OutDir);
+        var retried = fixture.Build(force: false);
+        Assert.True(retried.Succeeded, string.Join("\n", retried.Errors));
+
+        fixture.Write("tables/Item.json", "[ { \"ID\": 10003, \"Image\": \"two\" } ]");
+        var broken = fixture.Build(force: false);
+        Assert.False(broken.Succeeded);
+        Assert.True(File.Exists(fixture.OutDir + ".failed"));
+        Assert.Equal(broken.Errors, fixture.Build(force: false).Errors);
+    }
 }

@@ -44,7 +44,10 @@ public static class ContentBuild
         if (errors.HasErrors)
         {
             var sorted = errors.Sorted;
-            FailureMemo.Write(memo, fingerprint, sorted);
+            // A failure of the disk (full, unwritable) is the machine's, not the content's: remembering
+            // it would replay the same error after the disk is freed, with nothing left to change.
+            if (sorted.Any(e => e.Code == ErrorCodes.Io)) FailureMemo.Clear(memo);
+            else FailureMemo.Write(memo, fingerprint, sorted);
             return new BuildResult(sorted, false, "");
         }
         FailureMemo.Clear(memo);
