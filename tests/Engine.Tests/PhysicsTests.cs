@@ -246,11 +246,13 @@ public class PhysicsTests
 
     // Everything moving each step, or a few among many standing still, the way a battle's crowd waits
     // at its villages: then only the pairs of what moved are looked for, and a pair that should have
-    // begun or ended and was not looked for shows up here.
+    // begun or ended and was not looked for shows up here. With fewer colliders the groups' lists are
+    // short enough to be looked through rather than halved.
     [Theory]
-    [InlineData(1)]
-    [InlineData(15)]
-    public void Filter_groups_agree_with_testing_every_pair_while_objects_churn_and_change_tags(int oneInMoves)
+    [InlineData(1, 200)]
+    [InlineData(15, 200)]
+    [InlineData(15, 60)]
+    public void Filter_groups_agree_with_testing_every_pair_while_objects_churn_and_change_tags(int oneInMoves, int count)
     {
         var rt = new Runtime();
         rt.Physics.IgnoreTagPair("Monster", "Monster");
@@ -262,11 +264,13 @@ public class PhysicsTests
         // Some colliders ride on a parent that moves (turning as well), and only the parent is told.
         var carriers = new Transform[3];
         for (var k = 0; k < carriers.Length; k++) carriers[k] = new GameObject("carrier" + k).Transform;
-        for (var i = 0; i < 200; i++)
+        // Fewer colliders on a smaller map, as crowded.
+        var spread = MathF.Sqrt(count / 200f);
+        for (var i = 0; i < count; i++)
         {
             var go = new GameObject("c" + i) { Tag = tags[i % tags.Length] };
             if (i % 10 == 9) go.Transform.SetParent(carriers[i / 10 % carriers.Length], worldPositionStays: false);
-            go.Transform.LocalPosition = new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 10 - 5, 0);
+            go.Transform.LocalPosition = new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 10 - 5, 0) * spread;
             Collider2D c = i % 2 == 0 ? go.AddComponent<BoxCollider2D>() : go.AddComponent<CircleCollider2D>();
             if (c is BoxCollider2D bc) bc.Size = new Vector2(0.5f * (1 + rng.Next(3)), 0.5f * (1 + rng.Next(5)));
             if (c is CircleCollider2D cc) cc.Radius = 0.25f * (1 + rng.Next(5));
@@ -292,7 +296,7 @@ public class PhysicsTests
                     // Most walk a little, a few jump across the map the way a pooled object comes back. On a
                     // quarter-unit lattice edges often line up exactly, which is where a sweep finds a pair twice or never.
                     var p = rng.Next(20) == 0
-                        ? new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 10 - 5, 0)
+                        ? new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 10 - 5, 0) * spread
                         : t.LocalPosition + new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, 0) * 0.6f;
                     t.LocalPosition = new Vector3(MathF.Round(p.X * 4) / 4, MathF.Round(p.Y * 4) / 4, 0);
                 }
@@ -319,7 +323,7 @@ public class PhysicsTests
                     Assert.True(touching == sets[i].Touching.Contains(cols[j]), $"step {step}: {cols[i].Name} vs {cols[j].Name}");
                 }
             Assert.Equal(expected / 2, rt.Physics.ContactCount);
-            Assert.True(expected > 60, "the scene should be crowded enough to exercise the groups");
+            Assert.True(expected > count * 3 / 10, "the scene should be crowded enough to exercise the groups");
         }
         Assert.All(sets, s => Assert.Equal(0, s.Duplicates));
     }

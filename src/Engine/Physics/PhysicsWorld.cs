@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Tianwei.Engine;
 
@@ -151,6 +152,10 @@ public sealed class PhysicsWorld
         public bool Moved;
         // Entries changed or moved since the furthest right edges were last worked out.
         public bool ReachStale = true;
+        // A short list's edges side by side, eight to a compare, padded with edges nothing reaches;
+        // worked out again when the entries changed.
+        public float[] Left = [], Right = [], Bottom = [], Top = [];
+        public bool EdgesStale = true;
 
         /// <summary>Takes a slot for a collider about to join and returns its entry, to be filled in.</summary>
         public ref SweepEntry Join(Collider2D c)
@@ -189,6 +194,7 @@ public sealed class PhysicsWorld
                 for (var r = i; r < Count; r++) Where[Items[r].Slot] = r;
                 Items[Count] = default;
                 ReachStale = true;
+                EdgesStale = true;
             }
             else
             {
@@ -227,6 +233,7 @@ public sealed class PhysicsWorld
             Count += k;
             JoiningCount = 0;
             ReachStale = true;
+            EdgesStale = true;
         }
     }
 
@@ -367,6 +374,7 @@ public sealed class PhysicsWorld
                 if (sweepAll || !PlaceMoved(list, k)) SortByLeftEdge(list);
                 list.Moved = false;
                 list.ReachStale = true;
+                list.EdgesStale = true;
             }
             if (list.JoiningCount > 0) list.MergeJoining();
         }
@@ -649,6 +657,11 @@ public sealed class PhysicsWorld
         var items = list.Items;
         int lo = 0, end = list.Count;
         // A short list (the strikes, the cards' areas, the villages) is cheaper to look through than to halve.
+        if (end <= 32 && Vector256.IsHardwareAccelerated)
+        {
+            PairsWithShort(own, ref e, list);
+            return;
+        }
         if (end > 16)
         {
             if (list.ReachStale) WorkOutReach(list);
@@ -681,6 +694,62 @@ public sealed class PhysicsWorld
             if (o.Id <= e.Id && o.MovedStep == step) continue;
             if (partnerCount >= 0) TestMovedPair(own, ref e, list, ref o);
             else TestPair(own, ref e, list, ref o);
+        }
+    }
+
+    /// <summary>The same pairs as <see cref="PairsWith"/>, from a short list's edges compared eight at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PairsWithShort(SweepList own, ref SweepEntry e, SweepList list)
+    {
+        if (list.EdgesStale) WorkOutEdges(list);
+        var items = list.Items;
+        var x0 = Vector256.Create(e.X0);
+        var x1 = Vector256.Create(e.X1);
+        var y0 = Vector256.Create(e.Y0);
+        var y1 = Vector256.Create(e.Y1);
+        var step = stamp;
+        for (var i = 0; i < list.Count; i += 8)
+        {
+            // Overlapping boxes: no edge of the other beyond the opposite edge of this one.
+            var hit = Vector256.LessThanOrEqual(Vector256.Create(list.Left, i), x1)
+                & Vector256.GreaterThanOrEqual(Vector256.Create(list.Right, i), x0)
+                & Vector256.LessThanOrEqual(Vector256.Create(list.Bottom, i), y1)
+                & Vector256.GreaterThanOrEqual(Vector256.Create(list.Top, i), y0);
+            for (var bits = hit.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
+            {
+                ref var o = ref items[i + System.Numerics.BitOperations.TrailingZeroCount(bits)];
+                if (o.Id <= e.Id && o.MovedStep == step) continue;
+                if (partnerCount >= 0) TestMovedPair(own, ref e, list, ref o);
+                else TestPair(own, ref e, list, ref o);
+            }
+        }
+    }
+
+    private static void WorkOutEdges(SweepList list)
+    {
+        list.EdgesStale = false;
+        var padded = (list.Count + 7) & ~7;
+        if (list.Left.Length < padded)
+        {
+            list.Left = new float[padded];
+            list.Right = new float[padded];
+            list.Bottom = new float[padded];
+            list.Top = new float[padded];
+        }
+        var items = list.Items;
+        for (var i = 0; i < list.Count; i++)
+        {
+            list.Left[i] = items[i].X0;
+            list.Right[i] = items[i].X1;
+            list.Bottom[i] = items[i].Y0;
+            list.Top[i] = items[i].Y1;
+        }
+        for (var i = list.Count; i < list.Left.Length; i++)
+        {
+            list.Left[i] = float.PositiveInfinity;
+            list.Right[i] = float.NegativeInfinity;
+            list.Bottom[i] = float.PositiveInfinity;
+            list.Top[i] = float.NegativeInfinity;
         }
     }
 
