@@ -88,7 +88,9 @@ public sealed class DropShowItemTests : VillageTestBase
     [InlineData(new[] { 0.04f })]
     [InlineData(new[] { 1f / 60f })]
     [InlineData(new[] { 0.013f, 0.07f, 0f, 0.031f, 0.1f, 0.0049f })]
-    public void A_bounce_plays_as_the_jump_and_scale_tweens_do(float[] frameLengths)
+    // The manager moved in the middle of the bounce: the icon goes on from where that took it.
+    [InlineData(new[] { 0.02f }, 12)]
+    public void A_bounce_plays_as_the_jump_and_scale_tweens_do(float[] frameLengths, int moveManagerAt = -1)
     {
         RandomSource.Seed(11);
         drops.CreatHarve(source, 0, 5, 0);
@@ -114,6 +116,7 @@ public sealed class DropShowItemTests : VillageTestBase
         Assert.Equal(start, item.Transform.Position);
         for (var i = 0; i < 200 && !landed; i++)
         {
+            if (i == moveManagerAt) drops.Transform.Position = new Vector3(0.5f, 0.25f, 0f);
             Runtime.Tick(frameLengths[i % frameLengths.Length]);
             Assert.Equal(reference.Position, item.Transform.Position);
             Assert.Equal(reference.LocalScale, item.Transform.LocalScale);

@@ -28,6 +28,9 @@ internal struct DropFlight
     private Part pop;
     private Part secondHop;
 
+    // Where the bounce last put the icon (or where it started), for a manager that keeps the places.
+    private Vector3 place;
+
     private struct Part
     {
         public Vector3 From;
@@ -36,8 +39,9 @@ internal struct DropFlight
         public bool Started;
     }
 
-    public void Begin(Vector3 first, float firstPower, Vector3 second, float secondPower, Vector3 size, Ease partEase)
+    public void Begin(Vector3 start, Vector3 first, float firstPower, Vector3 second, float secondPower, Vector3 size, Ease partEase)
     {
+        place = start;
         clock = 0;
         timeline = 0f;
         rendered = false;
@@ -47,8 +51,12 @@ internal struct DropFlight
         secondHop = new Part { To = second, Power = secondPower };
     }
 
-    /// <summary>Moves the bounce on by <paramref name="delta"/> seconds; true when it has just landed.</summary>
-    public bool Advance(Transform t, double delta)
+    /// <summary>
+    /// Moves the bounce on by <paramref name="delta"/> seconds; true when it has just landed. With
+    /// <paramref name="kept"/> the icon stands where the bounce last put it, and its parent is at the
+    /// origin, unturned and unscaled (so its place is its local place).
+    /// </summary>
+    public bool Advance(Transform t, double delta, bool kept)
     {
         var to = clock + delta;
         if (to >= Length - EndSlack) to = Length;
@@ -58,11 +66,11 @@ internal struct DropFlight
         var whole = Math.Floor(to / Length);
         var time = whole > 0 ? Length : Math.Min(Length, (float)(to - whole * Length));
         var target = Math.Clamp(time / Length, 0f, 1f) * Length;
-        if (rendered) Sweep(t, timeline, target, inclusive: false);
+        if (rendered) Sweep(t, timeline, target, inclusive: false, kept);
         else
         {
             rendered = true;
-            Sweep(t, 0f, target, inclusive: true);
+            Sweep(t, 0f, target, inclusive: true, kept);
         }
         timeline = target;
         return to >= Length;
@@ -70,15 +78,15 @@ internal struct DropFlight
 
     // The parts in order of their start; each is played up to where the timeline stands, and once more
     // to its end when the timeline passes it within a frame.
-    private void Sweep(Transform t, float from, float to, bool inclusive)
+    private void Sweep(Transform t, float from, float to, bool inclusive, bool kept)
     {
-        Play(t, ref firstHop, 0f, HopTime, jump: true, from, to, inclusive);
-        Play(t, ref pop, 0f, PopTime, jump: false, from, to, inclusive);
+        Play(t, ref firstHop, 0f, HopTime, jump: true, from, to, inclusive, kept);
+        Play(t, ref pop, 0f, PopTime, jump: false, from, to, inclusive, kept);
         if (SecondHopAt > to) return;
-        Play(t, ref secondHop, SecondHopAt, HopTime, jump: true, from, to, inclusive);
+        Play(t, ref secondHop, SecondHopAt, HopTime, jump: true, from, to, inclusive, kept);
     }
 
-    private void Play(Transform t, ref Part part, float start, float duration, bool jump, float from, float to, bool inclusive)
+    private void Play(Transform t, ref Part part, float start, float duration, bool jump, float from, float to, bool inclusive, bool kept)
     {
         double full = duration;
         var end = start + full;
@@ -87,7 +95,7 @@ internal struct DropFlight
         if (!part.Started)
         {
             part.Started = true;
-            part.From = jump ? t.Position : t.LocalScale;
+            part.From = jump ? kept ? place : t.Position : t.LocalScale;
         }
         var whole = Math.Floor(played / duration);
         var time = whole > 0 ? duration : Math.Min(duration, (float)played);
@@ -101,6 +109,8 @@ internal struct DropFlight
         var phase = Math.Clamp(eased, 0f, 1f);
         var within = phase - MathF.Floor(phase);
         p.Y += part.Power * 4f * within * (1f - within);
-        t.Position = p;
+        place = p;
+        if (kept) t.LocalPosition = p;
+        else t.Position = p;
     }
 }

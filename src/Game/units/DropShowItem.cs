@@ -97,7 +97,7 @@ public class DropShowItem : BasePanel
         flyingWith?.StopFlight(this);
         homingWith?.StopHoming(this);
         var flights = owner ?? DropShowItemMgr.GetInstance();
-        if (flights != null) flights.StartFlight(this, first, ScenceSize, second, 0.5f * ScenceSize, size, Runtime.Current.Tweens.DefaultEase);
+        if (flights != null) flights.StartFlight(this, start, first, ScenceSize, second, 0.5f * ScenceSize, size, Runtime.Current.Tweens.DefaultEase);
         else
         {
             // No manager to carry the bounce: the icon shows where it would have landed.

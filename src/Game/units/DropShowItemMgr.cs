@@ -72,6 +72,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     // answers, to the bit, so a step need not ask the transform for it again. The places hold for this
     // version of the manager's transform; -1 when they are not kept.
     private int placesFor = -1;
+    private int flightPlacesFor = -1;
 
     // Hundreds of icons home in on the same few counters: the point of each counter is worked out once
     // a frame (counters and the camera move in the frame's update, never between its fixed steps).
@@ -80,7 +81,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     private int knownCount;
     private long knownFrame = -1;
 
-    internal void StartFlight(DropShowItem icon, Vector3 first, float firstPower, Vector3 second, float secondPower, Vector3 size, Ease ease)
+    internal void StartFlight(DropShowItem icon, Vector3 start, Vector3 first, float firstPower, Vector3 second, float secondPower, Vector3 size, Ease ease)
     {
         if (icon.flyingWith != null) return;
         if (clock == null || !clock.IsActive())
@@ -93,7 +94,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         ref var f = ref flying[flyingCount];
         f.Icon = icon;
         f.Transform = icon.Transform;
-        f.Bounce.Begin(first, firstPower, second, secondPower, size, ease);
+        f.Bounce.Begin(start, first, firstPower, second, secondPower, size, ease);
         icon.flyingWith = this;
         icon.flightIndex = flyingCount;
         flyingCount++;
@@ -119,11 +120,16 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     {
         // Bounces are independent of each other, so their order within a frame does not matter.
         double delta = Time.DeltaTime;
+        // The bounces keep their icons' places as the homing does, for as long as the manager has not moved.
+        var version = Transform.Version;
+        var kept = flightPlacesFor == version;
+        flightPlacesFor = AtOrigin() ? version : -1;
+        kept &= flightPlacesFor >= 0;
         for (var i = flyingCount - 1; i >= 0; i--)
         {
             if (i >= flyingCount) continue;
             ref var f = ref flying[i];
-            if (!f.Bounce.Advance(f.Transform, delta)) continue;
+            if (!f.Bounce.Advance(f.Transform, delta, kept)) continue;
             var icon = f.Icon;
             StopFlight(icon);
             icon.Landed();
