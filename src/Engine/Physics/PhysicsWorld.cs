@@ -183,6 +183,7 @@ public sealed class PhysicsWorld
         }
 
         /// <summary>Takes the collider's entry out at once, closing the gap, and frees its slot.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Leave(Collider2D c)
         {
             var slot = c.SweepSlot;
@@ -214,6 +215,7 @@ public sealed class PhysicsWorld
         /// Merges the joining entries into the sorted list from its end, so a join costs the entries
         /// right of it moving one place instead of a walk from the end of the list.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void MergeJoining()
         {
             var k = JoiningCount;
@@ -630,6 +632,7 @@ public sealed class PhysicsWorld
     /// the pair hash. A crowd member touches one to three things and its pairs alternate, so the hint of
     /// the last pair found seldom serves it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherPartners(Collider2D c)
     {
         if (c.ContactCount > partnerIds.Length)
@@ -725,6 +728,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WorkOutEdges(SweepList list)
     {
         list.EdgesStale = false;
@@ -757,6 +761,7 @@ public sealed class PhysicsWorld
     /// Works out the furthest right edges along a list. Only a search into the list needs them, and a
     /// crowd that moves every step is seldom searched into: what it meets is found from its own side.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WorkOutReach(SweepList list)
     {
         list.ReachStale = false;
@@ -834,7 +839,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A moved entry whose pairs were all gathered, against one whose box overlaps its own.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private void TestMovedPair(SweepList le, ref SweepEntry e, SweepList lo, ref SweepEntry o)
     {
         // An object never triggers itself; its colliders share its tag and so its list.
@@ -941,6 +946,7 @@ public sealed class PhysicsWorld
         freshCount = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EndedPairsOf(Collider2D col)
     {
         for (var i = col.FirstContact; i >= 0;)
