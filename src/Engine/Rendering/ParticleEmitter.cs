@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Tianwei.Engine;
 
@@ -13,33 +12,50 @@ namespace Tianwei.Engine;
 /// A frame does not move the particles. Each one keeps where and how it was born together with the
 /// emitter's running sums at that moment (time, and gravity integrated once and twice), and its place
 /// is worked out from them when it is drawn: the same place stepping it frame by frame gave, within
-/// float rounding. A frame only adds its length to every age, a dense run of floats, and lets the
-/// oldest go: with one lifetime they expire in the order they were born. The ages are the float sums
-/// they always were, so a particle dies on the frame it always died and the cap lets the same births in.
+/// float rounding. The particles born on one call share their age, so a frame only adds its length
+/// to the age of each batch, a dense run (one for a whole burst), and lets the oldest batch
+/// go: with one lifetime they expire in the order they were born. The ages are the float sums they
+/// always were, so a particle dies on the frame it always died and the cap lets the same births in.
 /// </remarks>
 public sealed class ParticleEmitter : Renderer
 {
-    // How a particle was born: its start and the emitter's sums at that moment. Its velocity is worked
-    // out from the direction and speed drawn at its birth the first time it is placed: a sine and cosine
-    // are most of what a birth costs, and a battle played without a window never places a particle.
-    private struct Birth
+    // What the sparks of one batch share: the emitter's place and sums at their birth, their lifetime
+    // and, since they were born on the same call and aged by the same frames since, their age. A burst
+    // is one batch, so a frame ages and retires it as a whole instead of spark by spark.
+    private struct Batch
     {
-        // (direction in degrees, speed) until Moving, then the velocity.
-        public Vector2 Origin, Velocity;
+        public Vector2 Origin;
         public float Lifetime;
+        // Whether the sparks' (direction, speed) have been turned into velocities yet.
         public bool Moving;
         public double Clock, GravityX, GravityY, DriftX, DriftY;
     }
 
-    // A ring in birth order: the oldest at head, count of them; ages kept apart so a frame walks only them.
-    private Birth[] births = [];
-    private float[] ages = [];
+    // Sparks in birth order, a ring with the oldest at head: each one's (direction in degrees, speed)
+    // drawn at its birth, its velocity once its batch was first placed. A sine and cosine are most of
+    // what a birth costs, and a battle played without a window never places a spark.
+    private Vector2[] sparks = [];
     private int head;
     private int count;
     private int capacity;
 
-    // The lifetime every live particle shares, or NaN once they were born with different ones; a
-    // frame then needs no look at the births to retire the oldest.
+    // A batch's age and size, all a frame reads of it, kept apart from the rest so a frame walks only
+    // them, side by side so retiring the oldest finds its size where it found its age.
+    private struct BatchAge
+    {
+        public float Age;
+        public int Count;
+    }
+
+    // The batches, a ring of their own in the same order. There is never a batch without a spark, so
+    // as many slots as sparks suffice.
+    private Batch[] batches = [];
+    private BatchAge[] spans = [];
+    private int batchHead;
+    private int batchCount;
+
+    // The lifetime every live batch shares, or NaN once they were born with different ones; a
+    // frame then needs no look at the batches to retire the oldest.
     private float lifetime = float.NaN;
 
     // Seconds played, velocity gained from gravity and the distance that velocity has covered, summed
@@ -119,6 +135,8 @@ public sealed class ParticleEmitter : Renderer
     {
         head = 0;
         count = 0;
+        batchHead = 0;
+        batchCount = 0;
     }
 
     public void Emit(int amount)
@@ -131,26 +149,42 @@ public sealed class ParticleEmitter : Renderer
     {
         var max = Math.Max(0, MaxParticles);
         if (capacity == max) return;
-        // The oldest are kept when the cap shrinks, as a plain resize of a list in birth order would.
+        // The oldest are kept when the cap shrinks, as a plain resize of a list in birth order would;
+        // the batch the cap cuts through keeps its older sparks.
         var kept = Math.Min(count, max);
-        var newBirths = new Birth[max];
-        var newAges = new float[max];
-        for (var i = 0; i < kept; i++)
+        var newSparks = new Vector2[max];
+        for (var i = 0; i < kept; i++) newSparks[i] = sparks[Slot(i)];
+        var newBatches = new Batch[max];
+        var newSpans = new BatchAge[max];
+        var sparksLeft = kept;
+        var keptBatches = 0;
+        for (var i = 0; i < batchCount && sparksLeft > 0; i++)
         {
-            var j = Slot(i);
-            newBirths[i] = births[j];
-            newAges[i] = ages[j];
+            var j = BatchSlot(i);
+            var n = Math.Min(spans[j].Count, sparksLeft);
+            sparksLeft -= n;
+            newBatches[keptBatches] = batches[j];
+            newSpans[keptBatches++] = new BatchAge { Age = spans[j].Age, Count = n };
         }
-        births = newBirths;
-        ages = newAges;
+        sparks = newSparks;
+        batches = newBatches;
+        spans = newSpans;
         capacity = max;
         head = 0;
         count = kept;
+        batchHead = 0;
+        batchCount = keptBatches;
     }
 
     private int Slot(int i)
     {
         var j = head + i;
+        return j >= capacity ? j - capacity : j;
+    }
+
+    private int BatchSlot(int i)
+    {
+        var j = batchHead + i;
         return j >= capacity ? j - capacity : j;
     }
 
@@ -181,25 +215,29 @@ public sealed class ParticleEmitter : Renderer
         var lifetime = Math.Max(0.0001f, Lifetime);
         if (count == 0) this.lifetime = lifetime;
         else if (this.lifetime != lifetime) this.lifetime = float.NaN;
+
+        var slot = BatchSlot(batchCount++);
+        batches[slot] = new Batch
+        {
+            Origin = origin,
+            Lifetime = lifetime,
+            Clock = clock,
+            GravityX = gravityX,
+            GravityY = gravityY,
+            DriftX = driftX,
+            DriftY = driftY,
+        };
+        spans[slot] = new BatchAge { Count = amount };
+
         var random = this.random ??= new SparkRandom(Seed);
+        var sparks = this.sparks;
         var at = Slot(count);
         for (var i = 0; i < amount; i++)
         {
             var angle = direction + (spreadFrom + spreadWidth * random.NextSingle());
             if (world) angle += turn;
             var speed = speedMin + speedWidth * random.NextSingle();
-            births[at] = new Birth
-            {
-                Origin = origin,
-                Velocity = new Vector2(angle, speed),
-                Lifetime = lifetime,
-                Clock = clock,
-                GravityX = gravityX,
-                GravityY = gravityY,
-                DriftX = driftX,
-                DriftY = driftY,
-            };
-            ages[at] = 0;
+            sparks[at] = new Vector2(angle, speed);
             if (++at == capacity) at = 0;
         }
         count += amount;
@@ -256,13 +294,11 @@ public sealed class ParticleEmitter : Renderer
         driftX += gravityX * dt;
         driftY += gravityY * dt;
 
-        var ages = this.ages;
-        var end = head + count;
-        if (end <= capacity) AddTo(ages.AsSpan(head, count), dt);
-        else
+        var spans = this.spans;
+        for (int i = 0, j = batchHead; i < batchCount; i++)
         {
-            AddTo(ages.AsSpan(head, capacity - head), dt);
-            AddTo(ages.AsSpan(0, end - capacity), dt);
+            spans[j].Age += dt;
+            if (++j == capacity) j = 0;
         }
 
         if (float.IsNaN(lifetime))
@@ -272,64 +308,73 @@ public sealed class ParticleEmitter : Renderer
         }
         // Ages only grow from the youngest to the oldest (the same float additions on a larger sum
         // never give less), so with one lifetime the expired ones are the oldest.
-        while (count > 0 && ages[head] >= lifetime)
+        while (batchCount > 0 && spans[batchHead].Age >= lifetime)
         {
-            if (++head == capacity) head = 0;
-            count--;
+            var n = spans[batchHead].Count;
+            head += n;
+            if (head >= capacity) head -= capacity;
+            count -= n;
+            if (++batchHead == capacity) batchHead = 0;
+            batchCount--;
         }
-    }
-
-    private static void AddTo(Span<float> span, float dt)
-    {
-        var i = 0;
-        if (Vector.IsHardwareAccelerated && span.Length >= Vector<float>.Count)
-        {
-            var step = new Vector<float>(dt);
-            var lanes = MemoryMarshal.Cast<float, Vector<float>>(span);
-            for (var k = 0; k < lanes.Length; k++) lanes[k] += step;
-            i = lanes.Length * Vector<float>.Count;
-        }
-        for (; i < span.Length; i++) span[i] += dt;
     }
 
     // Lifetimes changed while particles were alive: keep the living in order, as the old sweep did.
     private void RetireAnyExpired()
     {
         var write = 0;
-        for (var i = 0; i < count; i++)
+        var writeBatch = 0;
+        var read = 0;
+        for (var i = 0; i < batchCount; i++)
         {
-            var j = Slot(i);
-            if (ages[j] >= births[j].Lifetime) continue;
-            var w = Slot(write++);
-            births[w] = births[j];
-            ages[w] = ages[j];
+            var j = BatchSlot(i);
+            var n = spans[j].Count;
+            if (spans[j].Age >= batches[j].Lifetime)
+            {
+                read += n;
+                continue;
+            }
+            var w = BatchSlot(writeBatch++);
+            batches[w] = batches[j];
+            spans[w] = spans[j];
+            for (var k = 0; k < n; k++) sparks[Slot(write++)] = sparks[Slot(read++)];
         }
         count = write;
-        if (count == 0) head = 0;
-        else if (Uniform()) lifetime = births[head].Lifetime;
+        batchCount = writeBatch;
+        if (count == 0) head = batchHead = 0;
+        else if (Uniform()) lifetime = batches[batchHead].Lifetime;
     }
 
     private bool Uniform()
     {
-        var first = births[head].Lifetime;
-        for (var i = 1; i < count; i++)
-            if (births[Slot(i)].Lifetime != first) return false;
+        var first = batches[batchHead].Lifetime;
+        for (var i = 1; i < batchCount; i++)
+            if (batches[BatchSlot(i)].Lifetime != first) return false;
         return true;
     }
 
-    /// <summary>Where the particle in ring slot <paramref name="j"/> is now, in its simulation space.</summary>
-    private Vector2 PlaceOf(int j)
+    // Turns the batch's drawn directions and speeds into velocities the first time it is placed.
+    private void SetMoving(ref Batch b, int first, int n)
     {
-        ref var b = ref births[j];
-        if (!b.Moving)
+        if (b.Moving) return;
+        var j = first;
+        for (var k = 0; k < n; k++)
         {
-            var (sin, cos) = MathF.SinCos(b.Velocity.X * MathF.PI / 180f);
-            b.Velocity = new Vector2(cos, sin) * b.Velocity.Y;
-            b.Moving = true;
+            ref var s = ref sparks[j];
+            var (sin, cos) = MathF.SinCos(s.X * MathF.PI / 180f);
+            s = new Vector2(cos, sin) * s.Y;
+            if (++j == capacity) j = 0;
         }
+        b.Moving = true;
+    }
+
+    /// <summary>Where the spark in ring slot <paramref name="j"/> of a placed batch is now, in its simulation space.</summary>
+    private Vector2 PlaceOf(in Batch b, int j)
+    {
+        var v = sparks[j];
         var t = clock - b.Clock;
-        var x = b.Velocity.X * t + (driftX - b.DriftX) - b.GravityX * t;
-        var y = b.Velocity.Y * t + (driftY - b.DriftY) - b.GravityY * t;
+        var x = v.X * t + (driftX - b.DriftX) - b.GravityX * t;
+        var y = v.Y * t + (driftY - b.DriftY) - b.GravityY * t;
         return b.Origin + new Vector2((float)x, (float)y);
     }
 
@@ -342,11 +387,20 @@ public sealed class ParticleEmitter : Renderer
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var half = Math.Max(StartSize, EndSize) / 2;
-        for (var i = 0; i < count; i++)
+        var j = head;
+        for (var i = 0; i < batchCount; i++)
         {
-            var c = PlaceOf(Slot(i));
-            min = Vector2.Min(min, c - new Vector2(half));
-            max = Vector2.Max(max, c + new Vector2(half));
+            var slot = BatchSlot(i);
+            ref var b = ref batches[slot];
+            var n = spans[slot].Count;
+            SetMoving(ref b, j, n);
+            for (var k = 0; k < n; k++)
+            {
+                var c = PlaceOf(b, j);
+                min = Vector2.Min(min, c - new Vector2(half));
+                max = Vector2.Max(max, c + new Vector2(half));
+                if (++j == capacity) j = 0;
+            }
         }
         var m = ToScreen(worldToScreen);
         bounds = Bounds(Vector2.Transform(min, m), Vector2.Transform(new Vector2(max.X, min.Y), m),
@@ -365,16 +419,26 @@ public sealed class ParticleEmitter : Renderer
             uvMin = new Vector2((float)s.Rect.X / tex.Width, (float)s.Rect.Y / tex.Height);
             uvMax = new Vector2((float)(s.Rect.X + s.Rect.Width) / tex.Width, (float)(s.Rect.Y + s.Rect.Height) / tex.Height);
         }
-        for (var i = 0; i < count; i++)
+        var j = head;
+        for (var i = 0; i < batchCount; i++)
         {
-            var j = Slot(i);
-            var t = ages[j] / births[j].Lifetime;
+            var slot = BatchSlot(i);
+            ref var b = ref batches[slot];
+            var n = spans[slot].Count;
+            SetMoving(ref b, j, n);
+            // A batch's sparks are the same age, so they share their size and colour.
+            var t = spans[slot].Age / b.Lifetime;
             var half = (StartSize + (EndSize - StartSize) * t) / 2;
-            var c = PlaceOf(j);
-            list.AddQuad(tex, Material,
-                Vector2.Transform(c + new Vector2(-half, -half), m), Vector2.Transform(c + new Vector2(half, -half), m),
-                Vector2.Transform(c + new Vector2(half, half), m), Vector2.Transform(c + new Vector2(-half, half), m),
-                uvMin, uvMax, Tint(Color.Lerp(StartColor, EndColor, t)));
+            var tint = Tint(Color.Lerp(StartColor, EndColor, t));
+            for (var k = 0; k < n; k++)
+            {
+                var c = PlaceOf(b, j);
+                list.AddQuad(tex, Material,
+                    Vector2.Transform(c + new Vector2(-half, -half), m), Vector2.Transform(c + new Vector2(half, -half), m),
+                    Vector2.Transform(c + new Vector2(half, half), m), Vector2.Transform(c + new Vector2(-half, half), m),
+                    uvMin, uvMax, tint);
+                if (++j == capacity) j = 0;
+            }
         }
     }
 }
