@@ -195,6 +195,26 @@ public class ObjectLifecycleTests
         Assert.Equal(2f, bg.Transform.LossyScale.X, 4);
     }
 
+    [Theory]
+    [InlineData("c", int.MaxValue, "abdec")]
+    [InlineData("c", 0, "cabde")]
+    [InlineData("a", 3, "bcdae")]
+    [InlineData("e", 1, "aebcd")]
+    [InlineData("e", 4, "abcde")]
+    [InlineData("b", -5, "bacde")]
+    public void A_sibling_index_moves_one_child_and_keeps_the_order_of_the_rest(string moved, int index, string expected)
+    {
+        _ = new Runtime();
+        var parent = new GameObject("parent");
+        foreach (var name in "abcde") new GameObject(name.ToString()).Transform.SetParent(parent.Transform);
+
+        parent.Transform.Find(moved)!.SetSiblingIndex(index);
+
+        var order = string.Concat(Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).GameObject.Name));
+        Assert.Equal(expected, order);
+        Assert.Equal(expected.IndexOf(moved), parent.Transform.Find(moved)!.GetSiblingIndex());
+    }
+
     [Fact]
     public void Scene_load_keeps_only_objects_marked_to_survive()
     {

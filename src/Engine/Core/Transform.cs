@@ -209,8 +209,17 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        // By reference, from the end: a pool's reused copy is brought to the front of the drawing this
+        // way on every launch, and List.Remove asked Equals of every child before it.
+        var list = parent.children;
+        var at = ReferenceSearch.LastIndexOf(list, this);
+        if (at < 0) return;
+        var to = Math.Clamp(index, 0, list.Count - 1);
+        if (at != to)
+        {
+            list.RemoveAt(at);
+            list.Insert(to, this);
+        }
         Version++;
         if (this is RectTransform) UiChanges.Bump();
     }
