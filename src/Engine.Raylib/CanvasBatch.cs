@@ -19,6 +19,14 @@ internal sealed class CanvasBatch
     // rlgl keeps the colour as state and stamps it on every vertex: a crowd's quads are one colour
     // each, so most vertices need no colour call of their own. Packed RGBA; -1 for not known.
     private long color = -1;
+    // The same for the value carried in the normal; NaN for not known.
+    private float carriedSent = float.NaN;
+
+    /// <summary>
+    /// The value (0 to 1) the vertices given from now on carry to the program's vertex stage, in their
+    /// normal: a dissolve's fade, so sprites fading at different points still share one batch.
+    /// </summary>
+    public float Carried { get; set; }
 
     /// <summary>Triangles handed to rlgl since the last <see cref="ResetCounters"/>.</summary>
     public int Triangles { get; private set; }
@@ -43,6 +51,7 @@ internal sealed class CanvasBatch
         Rlgl.Begin(DrawMode.Quads);
         // Whatever drew between two primitives may have set a colour of its own.
         color = -1;
+        carriedSent = float.NaN;
         texture = textureId;
         open = true;
         TextureSwitches++;
@@ -114,6 +123,13 @@ internal sealed class CanvasBatch
             Color4ub(r, g, b, a);
             color = packed;
         }
+        if (Carried != carriedSent)
+        {
+            // A unit vector whichever the value, so rlgl normalising normals cannot change it.
+            var x = Math.Clamp(Carried, 0f, 1f);
+            Normal3f(x, MathF.Sqrt(1f - x * x), 0f);
+            carriedSent = Carried;
+        }
         TexCoord2f(uv.X, uv.Y);
         Vertex2f(p.X, CanvasHeight - p.Y);
     }
@@ -123,6 +139,9 @@ internal sealed class CanvasBatch
     // (the batch is made room for before every primitive), which is what skipping it requires.
     [DllImport("raylib", EntryPoint = "rlColor4ub"), SuppressGCTransition]
     private static extern void Color4ub(byte r, byte g, byte b, byte a);
+
+    [DllImport("raylib", EntryPoint = "rlNormal3f"), SuppressGCTransition]
+    private static extern void Normal3f(float x, float y, float z);
 
     [DllImport("raylib", EntryPoint = "rlTexCoord2f"), SuppressGCTransition]
     private static extern void TexCoord2f(float x, float y);

@@ -22,10 +22,10 @@ internal sealed class DrawOrder
 
     /// <summary>
     /// Orders <paramref name="list"/>. Anything but triangles (text, clips) keeps its place and nothing
-    /// moves across it; <paramref name="plainMaterial"/> tells materials that draw as plain texturing,
-    /// which share a batch whatever their instance.
+    /// moves across it; <paramref name="sameBatch"/> tells materials that draw alike (plain texturing, or
+    /// one program with the same uniforms), which share a batch whatever their instance.
     /// </summary>
-    public void Plan(DrawList list, Func<Material?, bool> plainMaterial)
+    public void Plan(DrawList list, Func<Material?, Material?, bool> sameBatch)
     {
         var commands = list.Commands;
         var vertices = list.Vertices;
@@ -47,13 +47,13 @@ internal sealed class DrawOrder
             }
             var end = start;
             while (end < n && commands[end].Kind == DrawCommandKind.Triangles) end++;
-            written = Run(commands, vertices, start, end, written, plainMaterial);
+            written = Run(commands, vertices, start, end, written, sameBatch);
             start = end;
         }
     }
 
     /// <summary>Orders the run of triangle commands [start, end) into groups, each a linked chain of commands.</summary>
-    private int Run(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<DrawVertex> vertices, int start, int end, int written, Func<Material?, bool> plainMaterial)
+    private int Run(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<DrawVertex> vertices, int start, int end, int written, Func<Material?, Material?, bool> sameBatch)
     {
         heads.Clear();
         tails.Clear();
@@ -69,7 +69,7 @@ internal sealed class DrawOrder
             for (var g = heads.Count - 1; g >= 0 && looked < Lookback; g--)
             {
                 var head = heads[g];
-                if (Alike(in commands[head], in cmd, plainMaterial))
+                if (Alike(in commands[head], in cmd, sameBatch))
                 {
                     next[tails[g]] = c;
                     tails[g] = c;
@@ -89,6 +89,6 @@ internal sealed class DrawOrder
         return written;
     }
 
-    private static bool Alike(in DrawCommand a, in DrawCommand b, Func<Material?, bool> plainMaterial) =>
-        a.Texture == b.Texture && (a.Material == b.Material || (plainMaterial(a.Material) && plainMaterial(b.Material)));
+    private static bool Alike(in DrawCommand a, in DrawCommand b, Func<Material?, Material?, bool> sameBatch) =>
+        a.Texture == b.Texture && sameBatch(a.Material, b.Material);
 }

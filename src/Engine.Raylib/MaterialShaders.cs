@@ -5,9 +5,9 @@ namespace Tianwei.Engine.Raylib;
 
 /// <summary>
 /// The GLSL programs behind the engine's material names. A material's colour is a tint the engine has
-/// already multiplied into the vertex colours; its float properties are uniforms of the same name, and
-/// a property a material does not set takes the program's default, so one material never inherits
-/// another's values. "Dissolve": "_Fade" 1 (whole) to 0 (gone), as the game counts a dissolve down, "_EdgeWidth", edge glow colour
+/// already multiplied into the vertex colours; its float properties are uniforms of the same name (but
+/// for a dissolve's fade, which every vertex carries), and a property a material does not set takes the
+/// program's default, so one material never inherits another's values. "Dissolve": "_Fade" 1 (whole) to 0 (gone), as the game counts a dissolve down, "_EdgeWidth", edge glow colour
 /// "_EdgeR"/"_EdgeG"/"_EdgeB". "Overlay": "_Alpha" scales the opacity, for pulsing. "Outline":
 /// "_OutlineWidth" in texels, colour "_OutlineR"/"_OutlineG"/"_OutlineB"/"_OutlineA".
 /// </summary>
@@ -22,8 +22,29 @@ public sealed class MaterialShaders : IDisposable
 
         """;
 
+    // raylib's own vertex stage, passing on the fade each vertex carries in its normal (see CanvasBatch).
+    private const string DissolveVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out float fragFade;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragFade = vertexNormal.x;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string DissolveSource = Header + """
-        uniform float _Fade;
+        flat in float fragFade;
         uniform float _EdgeWidth;
         uniform float _EdgeR, _EdgeG, _EdgeB;
 
@@ -40,6 +61,7 @@ public sealed class MaterialShaders : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * fragColor;
+            float _Fade = fragFade;
             if (_Fade >= 1.0) { finalColor = texel; return; }
             // Noise in texel space, so the pattern has the same grain whatever atlas the sprite sits in.
             vec2 p = fragTexCoord * vec2(textureSize(texture0, 0)) / 28.0;
@@ -90,21 +112,21 @@ public sealed class MaterialShaders : IDisposable
     public MaterialShaders()
     {
         // A warm, bright burn and a pale lightning-white outline unless a material says otherwise.
-        Add("Dissolve", DissolveSource, ("_Fade", 1f), ("_EdgeWidth", 0.08f), ("_EdgeR", 1f), ("_EdgeG", 0.72f), ("_EdgeB", 0.25f));
-        Add("Overlay", OverlaySource, ("_Alpha", 1f));
-        Add("Outline", OutlineSource, ("_OutlineWidth", 4f), ("_OutlineR", 0.85f), ("_OutlineG", 0.96f), ("_OutlineB", 1f), ("_OutlineA", 1f));
+        Add("Dissolve", DissolveVertexSource, DissolveSource, "_Fade", ("_Fade", 1f), ("_EdgeWidth", 0.08f), ("_EdgeR", 1f), ("_EdgeG", 0.72f), ("_EdgeB", 0.25f));
+        Add("Overlay", null, OverlaySource, null, ("_Alpha", 1f));
+        Add("Outline", null, OutlineSource, null, ("_OutlineWidth", 4f), ("_OutlineR", 0.85f), ("_OutlineG", 0.96f), ("_OutlineB", 1f), ("_OutlineA", 1f));
     }
 
-    private void Add(string name, string fragment, params (string Name, float Default)[] uniforms)
+    private void Add(string name, string? vertex, string fragment, string? perVertex, params (string Name, float Default)[] uniforms)
     {
-        var shader = LoadShaderFromMemory(null, fragment);
+        var shader = LoadShaderFromMemory(vertex, fragment);
         if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Debug.LogError($"material shader '{name}' did not compile; its materials draw plainly");
             return;
         }
-        var locs = uniforms.Select(u => (u.Name, GetShaderLocation(shader, u.Name), u.Default)).ToArray();
-        var program = new Program(shader, locs, byIndex.Count);
+        var locs = uniforms.Select(u => (u.Name, u.Name == perVertex ? -1 : GetShaderLocation(shader, u.Name), u.Default)).ToArray();
+        var program = new Program(shader, locs, Array.FindIndex(uniforms, u => u.Name == perVertex), byIndex.Count);
         programs[name] = program;
         byIndex.Add(program);
     }
@@ -140,6 +162,22 @@ public sealed class MaterialShaders : IDisposable
     /// <summary>How many uniform values <paramref name="program"/> takes.</summary>
     public int UniformCount(int program) => byIndex[program].Uniforms.Length;
 
+    /// <summary>
+    /// The index among <paramref name="program"/>'s values of the one every vertex carries instead of a
+    /// uniform, or -1. A dissolve's fade is different for every immortal: as a uniform it would end the
+    /// batch at every dissolving sprite, 30 to 50 flushes in the frame a creation batch fades in.
+    /// </summary>
+    public int PerVertex(int program) => byIndex[program].PerVertex;
+
+    /// <summary>Whether two sets of <paramref name="program"/>'s values set the same uniforms, so may share a batch.</summary>
+    public bool SameUniforms(int program, ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        var p = byIndex[program];
+        for (var i = 0; i < p.Uniforms.Length; i++)
+            if (i != p.PerVertex && a[i] != b[i]) return false;
+        return true;
+    }
+
     /// <summary>Sets <paramref name="program"/>'s uniforms to <paramref name="values"/> and returns the shader to begin.</summary>
     public Shader Apply(int program, ReadOnlySpan<float> values)
     {
@@ -167,5 +205,5 @@ public sealed class MaterialShaders : IDisposable
         byIndex.Clear();
     }
 
-    private sealed record Program(Shader Shader, (string Name, int Location, float Default)[] Uniforms, int Index);
+    private sealed record Program(Shader Shader, (string Name, int Location, float Default)[] Uniforms, int PerVertex, int Index);
 }

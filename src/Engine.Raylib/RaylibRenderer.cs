@@ -30,6 +30,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly TextureAlpha opacity = new();
     private readonly float[] uniformScratch = new float[MaterialShaders.MaxUniforms];
     private readonly Func<Material?, bool> isPlain;
+    private readonly Func<Material?, Material?, bool> sameBatch;
     private readonly SteadyBackdrop backdrop;
     private RenderTexture2D? backdropPicture;
 
@@ -68,6 +69,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         FrameSource = frameSource;
         Shaders = new MaterialShaders();
         isPlain = IsPlain;
+        sameBatch = SameBatch;
         backdrop = new SteadyBackdrop((material, values) => Shaders.TryResolve(material, values, out var program) ? program : -1);
     }
 
@@ -136,7 +138,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 if (commands[i].Kind == DrawCommandKind.Text) Glyphs.Prepare(in commands[i], viewScale);
             opacity.Hold = Textures.Preloading;
             var use = window ? backdrop.Plan(list, view.Width, view.Height) : SteadyBackdrop.Use.None;
-            drawOrder.Plan(list, isPlain);
+            drawOrder.Plan(list, sameBatch);
             var copied = ReadOnlySpan<bool>.Empty;
             if (use == SteadyBackdrop.Use.Make && MakeBackdrop(list, view.Width, view.Height)) use = SteadyBackdrop.Use.Keep;
             if (use == SteadyBackdrop.Use.Keep && backdropPicture is { } picture)
@@ -211,11 +213,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                             DrawCover(Textures.Resolve(cmd.Texture), quad, plan.OpaqueOf(i), plan.HiddenOf(i));
                             break;
                         case CoverPlan.Step.Draw when FlatQuad.TryRead(drawn, out var quad):
-                            UseMaterial(cmd.Material);
+                            UseSpriteMaterial(cmd.Material, list, held, picture, at);
                             DrawSprite(cmd, drawn, quad, plan.HiddenOf(i));
                             break;
                         default:
-                            UseMaterial(cmd.Material);
+                            UseSpriteMaterial(cmd.Material, list, held, picture, at);
                             batch.Add(Textures.Resolve(cmd.Texture), drawn);
                             break;
                     }
@@ -390,15 +392,71 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private bool IsPlain(Material? material) => !Shaders.TryResolve(material, uniformScratch, out _);
 
+    /// <summary>Whether sprites with these two materials can share one batch: both plain, or one program with the same uniforms.</summary>
+    private bool SameBatch(Material? a, Material? b)
+    {
+        if (a == b) return true;
+        Span<float> other = stackalloc float[MaterialShaders.MaxUniforms];
+        var plainA = !Shaders.TryResolve(a, uniformScratch, out var programA);
+        var plainB = !Shaders.TryResolve(b, other, out var programB);
+        if (plainA || plainB) return plainA == plainB;
+        return programA == programB && Shaders.SameUniforms(programA, uniformScratch, other);
+    }
+
+    /// <summary>
+    /// As <see cref="UseMaterial"/>, but a plain sprite between dissolving ones is drawn by the dissolve's
+    /// program as a whole one (fade 1, the same pixels as plain), so the batch goes on instead of being
+    /// flushed twice: a creation batch's immortals dissolve in among whole ones that overlap them.
+    /// </summary>
+    private void UseSpriteMaterial(Material? material, DrawList list, ReadOnlySpan<bool> held, bool picture, int at)
+    {
+        if (shaderActive && Shaders.PerVertex(currentProgram) >= 0 && IsPlain(material) && ComesBack(list, held, picture, at))
+        {
+            // The only value carried per vertex is a dissolve's fade, and 1 draws the sprite whole.
+            batch.Carried = 1f;
+            return;
+        }
+        UseMaterial(material);
+    }
+
+    // How many sprites ahead a dissolve's program may be kept for: a few of the crowd between two dissolving immortals.
+    private const int BorrowAhead = 8;
+
+    /// <summary>
+    /// Whether the program in use, with the same uniforms, draws again within <see cref="BorrowAhead"/>
+    /// sprites after position <paramref name="at"/> of the order, with nothing between that ends the batch anyway.
+    /// </summary>
+    private bool ComesBack(DrawList list, ReadOnlySpan<bool> held, bool picture, int at)
+    {
+        var order = drawOrder.Order;
+        var commands = list.Commands;
+        Span<float> values = stackalloc float[MaterialShaders.MaxUniforms];
+        var looked = 0;
+        for (var next = at + 1; next < commands.Length && looked < BorrowAhead; next++)
+        {
+            var i = order[next];
+            if ((i < held.Length && held[i]) != picture) continue;
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind != DrawCommandKind.Triangles) return false;
+            var step = plan.StepOf(i);
+            if (step == CoverPlan.Step.Skip) continue;
+            if (step == CoverPlan.Step.Cover) return false;
+            looked++;
+            if (Shaders.TryResolve(cmd.Material, values, out var program))
+                return program == currentProgram && Shaders.SameUniforms(program, values, currentValues);
+        }
+        return false;
+    }
+
     private void UseMaterial(Material? material)
     {
         Span<float> values = stackalloc float[MaterialShaders.MaxUniforms];
         var plain = !Shaders.TryResolve(material, values, out var program);
         if (plain && !shaderActive) return;
+        if (!plain && Shaders.PerVertex(program) is var carried and >= 0) batch.Carried = values[carried];
         // Materials are one instance per sprite, so identity says little: two that would set the same
-        // program with the same values draw alike and keep sharing the batch.
-        if (!plain && shaderActive && program == currentProgram
-            && values[..Shaders.UniformCount(program)].SequenceEqual(currentValues.AsSpan(0, Shaders.UniformCount(program))))
+        // program with the same uniforms draw alike and keep sharing the batch.
+        if (!plain && shaderActive && program == currentProgram && Shaders.SameUniforms(program, values, currentValues))
             return;
         batch.Flush();
         if (shaderActive)
