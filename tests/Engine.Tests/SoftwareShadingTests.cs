@@ -175,8 +175,10 @@ public class SoftwareShadingTests
         }
         var order = new DrawOrder();
 
-        order.Plan(list, m => m == null || m.Shader == "Default");
+        order.Plan(list, (a, b) => Plain(a) && Plain(b));
 
         Assert.Equal(expected, string.Join(' ', order.Order[..list.CommandCount].ToArray()));
+
+        static bool Plain(Material? m) => m == null || m.Shader == "Default";
     }
 }
