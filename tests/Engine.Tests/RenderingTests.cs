@@ -223,7 +223,7 @@ public class RenderingTests
     /// <summary>Particles as the emitter once kept them: stepped every frame, v += g dt, then p += v dt.</summary>
     private sealed class SteppedSparks(int seed)
     {
-        private readonly SparkRandom random = new(seed);
+        private SparkRandom random = new(seed);
         public readonly List<(Vector2 Pos, Vector2 Vel, float Age, float Life)> Live = [];
 
         public void Emit(ParticleEmitter e, int amount)

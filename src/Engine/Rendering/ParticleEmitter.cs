@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tianwei.Engine;
 
@@ -39,18 +40,13 @@ public sealed class ParticleEmitter : Renderer
     private int count;
     private int capacity;
 
-    // A batch's age and size, all a frame reads of it, kept apart from the rest so a frame walks only
-    // them, side by side so retiring the oldest finds its size where it found its age.
-    private struct BatchAge
-    {
-        public float Age;
-        public int Count;
-    }
-
     // The batches, a ring of their own in the same order. There is never a batch without a spark, so
     // as many slots as sparks suffice.
     private Batch[] batches = [];
-    private BatchAge[] spans = [];
+    // Ages and sizes kept apart from the rest: a frame adds to the ages, a dense run of floats added
+    // several lanes at a time, and reads a size only for the batch it retires.
+    private float[] ages = [];
+    private int[] sizes = [];
     private int batchHead;
     private int batchCount;
 
@@ -64,7 +60,8 @@ public sealed class ParticleEmitter : Renderer
 
     private float emitDebt;
     private float playTime;
-    private SparkRandom? random;
+    private SparkRandom random;
+    private bool seeded;
 
     // Most emitters of a battle are spent bursts waiting for their next play; such an emitter sleeps
     // through the frame's updates until something plays it or emits from it.
@@ -155,20 +152,23 @@ public sealed class ParticleEmitter : Renderer
         var newSparks = new Vector2[max];
         for (var i = 0; i < kept; i++) newSparks[i] = sparks[Slot(i)];
         var newBatches = new Batch[max];
-        var newSpans = new BatchAge[max];
+        var newAges = new float[max];
+        var newSizes = new int[max];
         var sparksLeft = kept;
         var keptBatches = 0;
         for (var i = 0; i < batchCount && sparksLeft > 0; i++)
         {
             var j = BatchSlot(i);
-            var n = Math.Min(spans[j].Count, sparksLeft);
+            var n = Math.Min(sizes[j], sparksLeft);
             sparksLeft -= n;
             newBatches[keptBatches] = batches[j];
-            newSpans[keptBatches++] = new BatchAge { Age = spans[j].Age, Count = n };
+            newAges[keptBatches] = ages[j];
+            newSizes[keptBatches++] = n;
         }
         sparks = newSparks;
         batches = newBatches;
-        spans = newSpans;
+        ages = newAges;
+        sizes = newSizes;
         capacity = max;
         head = 0;
         count = kept;
@@ -227,9 +227,15 @@ public sealed class ParticleEmitter : Renderer
             DriftX = driftX,
             DriftY = driftY,
         };
-        spans[slot] = new BatchAge { Count = amount };
+        ages[slot] = 0;
+        sizes[slot] = amount;
 
-        var random = this.random ??= new SparkRandom(Seed);
+        if (!seeded)
+        {
+            this.random = new SparkRandom(Seed);
+            seeded = true;
+        }
+        ref var random = ref this.random;
         var sparks = this.sparks;
         var at = Slot(count);
         for (var i = 0; i < amount; i++)
@@ -294,11 +300,13 @@ public sealed class ParticleEmitter : Renderer
         driftX += gravityX * dt;
         driftY += gravityY * dt;
 
-        var spans = this.spans;
-        for (int i = 0, j = batchHead; i < batchCount; i++)
+        var ages = this.ages;
+        var end = batchHead + batchCount;
+        if (end <= capacity) AddTo(ages.AsSpan(batchHead, batchCount), dt);
+        else
         {
-            spans[j].Age += dt;
-            if (++j == capacity) j = 0;
+            AddTo(ages.AsSpan(batchHead, capacity - batchHead), dt);
+            AddTo(ages.AsSpan(0, end - capacity), dt);
         }
 
         if (float.IsNaN(lifetime))
@@ -308,15 +316,28 @@ public sealed class ParticleEmitter : Renderer
         }
         // Ages only grow from the youngest to the oldest (the same float additions on a larger sum
         // never give less), so with one lifetime the expired ones are the oldest.
-        while (batchCount > 0 && spans[batchHead].Age >= lifetime)
+        while (batchCount > 0 && ages[batchHead] >= lifetime)
         {
-            var n = spans[batchHead].Count;
+            var n = sizes[batchHead];
             head += n;
             if (head >= capacity) head -= capacity;
             count -= n;
             if (++batchHead == capacity) batchHead = 0;
             batchCount--;
         }
+    }
+
+    private static void AddTo(Span<float> span, float dt)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && span.Length >= Vector<float>.Count)
+        {
+            var step = new Vector<float>(dt);
+            var lanes = MemoryMarshal.Cast<float, Vector<float>>(span);
+            for (var k = 0; k < lanes.Length; k++) lanes[k] += step;
+            i = lanes.Length * Vector<float>.Count;
+        }
+        for (; i < span.Length; i++) span[i] += dt;
     }
 
     // Lifetimes changed while particles were alive: keep the living in order, as the old sweep did.
@@ -328,15 +349,16 @@ public sealed class ParticleEmitter : Renderer
         for (var i = 0; i < batchCount; i++)
         {
             var j = BatchSlot(i);
-            var n = spans[j].Count;
-            if (spans[j].Age >= batches[j].Lifetime)
+            var n = sizes[j];
+            if (ages[j] >= batches[j].Lifetime)
             {
                 read += n;
                 continue;
             }
             var w = BatchSlot(writeBatch++);
             batches[w] = batches[j];
-            spans[w] = spans[j];
+            ages[w] = ages[j];
+            sizes[w] = n;
             for (var k = 0; k < n; k++) sparks[Slot(write++)] = sparks[Slot(read++)];
         }
         count = write;
@@ -392,7 +414,7 @@ public sealed class ParticleEmitter : Renderer
         {
             var slot = BatchSlot(i);
             ref var b = ref batches[slot];
-            var n = spans[slot].Count;
+            var n = sizes[slot];
             SetMoving(ref b, j, n);
             for (var k = 0; k < n; k++)
             {
@@ -424,10 +446,10 @@ public sealed class ParticleEmitter : Renderer
         {
             var slot = BatchSlot(i);
             ref var b = ref batches[slot];
-            var n = spans[slot].Count;
+            var n = sizes[slot];
             SetMoving(ref b, j, n);
             // A batch's sparks are the same age, so they share their size and colour.
-            var t = spans[slot].Age / b.Lifetime;
+            var t = ages[slot] / b.Lifetime;
             var half = (StartSize + (EndSize - StartSize) * t) / 2;
             var tint = Tint(Color.Lerp(StartColor, EndColor, t));
             for (var k = 0; k < n; k++)

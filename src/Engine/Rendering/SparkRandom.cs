@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tianwei.Engine;
 
 /// <summary>
@@ -5,16 +7,28 @@ namespace Tianwei.Engine;
 /// seeded instance), drawn without its two virtual calls per number: an emitter draws two numbers for
 /// every spark it lets out, and its sparks must keep going where they always went.
 /// </summary>
-internal sealed class SparkRandom
+/// <remarks>
+/// A value kept inside its owner, state and all: the sparks of a battle are born a few at a time in
+/// many emitters, and a generator of its own would be two more cold objects to reach for each birth.
+/// </remarks>
+internal struct SparkRandom
 {
     private const int Seed0 = 161803398;
-    private readonly int[] state = new int[56];
+
+    [InlineArray(56)]
+    private struct State
+    {
+        private int first;
+    }
+
+    private State state;
     private int next;
-    private int nextP = 21;
+    private int nextP;
 
     public SparkRandom(int seed)
     {
-        var s = state;
+        nextP = 21;
+        Span<int> s = state;
         var subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
         var mj = Seed0 - subtraction;
         s[55] = mj;
@@ -41,7 +55,7 @@ internal sealed class SparkRandom
     /// <summary>A number in [0, 1), as <see cref="System.Random.NextSingle"/> of a seeded instance.</summary>
     public float NextSingle()
     {
-        var s = state;
+        Span<int> s = state;
         var a = next + 1;
         if (a >= 56) a = 1;
         var b = nextP + 1;
