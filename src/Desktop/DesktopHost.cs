@@ -17,7 +17,6 @@ public sealed class DesktopHost(DesktopOptions options, Script? script)
     /// <summary>Runs until the window closes, the script quits or the time is up; the process exit code.</summary>
     public int Run()
     {
-        RasteriserThreads.Limit();
         var startup = Stopwatch.StartNew();
         var fontPath = DesktopContent.FindFont();
         if (fontPath == null)
