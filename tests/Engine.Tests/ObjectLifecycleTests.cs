@@ -166,6 +166,22 @@ public class ObjectLifecycleTests
         var routine = looper.StartCoroutine(Looper.Forever());
         go.SetActive(false);
         Assert.False(routine.IsRunning);
+
+        // An object of idle parts only, known as such, given a listening part: the next switch must reach it.
+        var bare = new GameObject("bare");
+        bare.AddComponent<Idle>();
+        for (var i = 0; i < 2; i++)
+        {
+            bare.SetActive(false);
+            bare.SetActive(true);
+            rt.Tick(0.02f);
+        }
+        bare.SetActive(false);
+        bare.SetActive(true);
+        var late = bare.AddComponent<Recorder>();
+        late.Calls.Clear();
+        bare.SetActive(false);
+        Assert.Equal(["OnDisable"], late.Calls);
     }
 
     [Fact]
@@ -213,6 +229,28 @@ public class ObjectLifecycleTests
         var order = string.Concat(Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).GameObject.Name));
         Assert.Equal(expected, order);
         Assert.Equal(expected.IndexOf(moved), parent.Transform.Find(moved)!.GetSiblingIndex());
+
+        // A switch visits children in the order they stand in, also after one has left or been destroyed.
+        var log = new List<string>();
+        for (var i = 0; i < parent.Transform.ChildCount; i++) parent.Transform.GetChild(i).GameObject.AddComponent<OrderLog>().Log = log;
+        var leaving = parent.Transform.Find(moved)!;
+        leaving.SetParent(null);
+        GameObject.DestroyImmediate(parent.Transform.Find(expected.Replace(moved, "")[^1..])!.GameObject);
+        parent.SetActive(false);
+        log.Clear();
+        parent.SetActive(true);
+        Assert.Equal(expected.Replace(moved, "")[..^1], string.Concat(log));
+        leaving.SetParent(parent.Transform);
+        parent.SetActive(false);
+        log.Clear();
+        parent.SetActive(true);
+        Assert.Equal(expected.Replace(moved, "")[..^1] + moved, string.Concat(log));
+    }
+
+    private sealed class OrderLog : Component
+    {
+        public List<string> Log = [];
+        protected internal override void OnEnable() => Log.Add(Name);
     }
 
     [Fact]

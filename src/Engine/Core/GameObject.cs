@@ -21,6 +21,15 @@ public sealed class GameObject
     // shifts or a part takes on work, so a switch under way never skips what it must not.
     private ulong settledMask;
     private bool settledKnown;
+    // Every part is settled: a switch then need not even open the list of parts, which for most of a
+    // pooled hierarchy (bare holders, marks) is memory no one else has touched since it was put away.
+    private bool allSettled;
+
+    // The children's objects, in the transform's order of children, kept beside it: a switch walks from
+    // object to object without going through each child's transform and its list, half the memory a
+    // cold subtree taken from a pool makes the walk wait for.
+    private GameObject[] kids = [];
+    private int kidCount;
 
     public string Name { get; set; }
     public string Tag
@@ -96,19 +105,42 @@ public sealed class GameObject
     private void SetChain(bool value)
     {
         // A child switched off itself stays off whatever its parent does; every other one follows.
+        // Nothing runs on the way, so the list cannot change under the walk.
         chainActive = value;
-        var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++)
+        var list = kids;
+        for (var i = 0; i < kidCount; i++)
         {
-            var child = t.GetChild(i).GameObject;
+            var child = list[i];
             if (child.activeSelf) child.SetChain(value);
         }
+    }
+
+    internal void KidAdded(GameObject child)
+    {
+        if (kidCount == kids.Length) Array.Resize(ref kids, Math.Max(4, kidCount * 2));
+        kids[kidCount++] = child;
+    }
+
+    internal void KidRemovedAt(int index)
+    {
+        kidCount--;
+        if (index < kidCount) Array.Copy(kids, index + 1, kids, index, kidCount - index);
+        kids[kidCount] = null!;
+    }
+
+    internal void KidMoved(int from, int to)
+    {
+        var child = kids[from];
+        if (from < to) Array.Copy(kids, from + 1, kids, from, to - from);
+        else Array.Copy(kids, to, kids, to + 1, from - to);
+        kids[to] = child;
     }
 
     /// <summary>A part took on work a switch must see (it started, or began hosting a routine), or one left the list.</summary>
     internal void PartsChanged()
     {
         settledKnown = false;
+        allSettled = false;
         settledMask = 0;
     }
 
@@ -126,6 +158,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.GameObject = this;
         components.Add(c);
+        PartsChanged();
         Roles |= c.Roles;
         RefreshComponentState(c);
         return c;
@@ -295,20 +328,21 @@ public sealed class GameObject
     {
         // Children first on deactivation, parents first on activation, so a parent's OnEnable sees
         // its children not yet enabled and a child's OnDisable runs before its parent's.
+        // A handler on the way may add, remove or reorder children: the list is read afresh for each.
         if (ActiveInHierarchy)
         {
             RefreshComponents();
-            for (var i = 0; i < Transform.ChildCount; i++)
+            for (var i = 0; i < kidCount; i++)
             {
-                var child = Transform.GetChild(i).GameObject;
+                var child = kids[i];
                 if (child.activeSelf) child.PropagateActive();
             }
         }
         else
         {
-            for (var i = 0; i < Transform.ChildCount; i++)
+            for (var i = 0; i < kidCount; i++)
             {
-                var child = Transform.GetChild(i).GameObject;
+                var child = kids[i];
                 if (child.activeSelf) child.PropagateActive();
             }
             RefreshComponents();
@@ -318,6 +352,7 @@ public sealed class GameObject
     private void RefreshComponents()
     {
         if (!settledKnown) WorkOutSettled();
+        if (allSettled) return;
         // The mask is read afresh for each part: a callback on the way that shifts the list clears it.
         for (var i = 0; i < components.Count; i++)
         {
@@ -339,6 +374,7 @@ public sealed class GameObject
         }
         settledMask = mask;
         settledKnown = true;
+        allSettled = components.Count <= 64 && mask == (components.Count == 64 ? ulong.MaxValue : (1UL << components.Count) - 1);
     }
 
     internal void RefreshComponentState(Component c)

@@ -149,9 +149,16 @@ public class Transform : Component
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent!.Name}'.");
 
-        var worldPos = Position;
-        var worldRot = EulerZ;
-        var worldScale = LossyScale;
+        // Only a move that keeps the world place needs it: working it out for an object taken cold from
+        // a pool, parents and all, was most of what putting a hit number under its immortal cost.
+        Vector3 worldPos = default, worldScale = default;
+        var worldRot = 0f;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldRot = EulerZ;
+            worldScale = LossyScale;
+        }
         var wasActive = GameObject.ActiveInHierarchy;
 
         // Marked while still under the old parent, which counts its clean children.
@@ -169,6 +176,7 @@ public class Transform : Component
         if (newParent != null)
         {
             newParent.children.Add(this);
+            newParent.GameObject.KidAdded(GameObject);
             SetSceneRecursive(newParent.GameObject.Scene);
         }
         else
@@ -219,6 +227,7 @@ public class Transform : Component
         {
             list.RemoveAt(at);
             list.Insert(to, this);
+            parent.GameObject.KidMoved(at, to);
         }
         Version++;
         if (this is RectTransform) UiChanges.Bump();
@@ -263,7 +272,9 @@ public class Transform : Component
         // What leaves a long list of children is most often what joined it last (a crowd's parent) or
         // what has waited longest (a pool hands out its oldest object, its container's first child).
         var i = children.Count > 0 && children[0] == child ? 0 : ReferenceSearch.LastIndexOf(children, child);
-        if (i >= 0) children.RemoveAt(i);
+        if (i < 0) return;
+        children.RemoveAt(i);
+        GameObject.KidRemovedAt(i);
     }
 
     internal void ClearParentForDestroy()
