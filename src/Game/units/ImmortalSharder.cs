@@ -21,7 +21,6 @@ public class ImmortalSharder : Component
     public Material? material;
     public bool isDissolving;
     public bool isStrokeing;
-    public float fade = 1f;
     public bool isShow = true;
     public Action? showcallback;
     public Action? hidecallback;
@@ -29,11 +28,35 @@ public class ImmortalSharder : Component
 
     private Renderer? target;
 
+    // What is left of the flash, or the dissolve's fade; kept by the clock while this one is in it.
+    private float fadeLeft = 1f;
+
+    // The clock that may count this one down: the one that was already listed when this component was.
+    private Clock? clock;
+    private int clockSlot = -1;
+
+    /// <summary>What is left of the flash in seconds, or the dissolve's fade from 1 to 0.</summary>
+    public float fade
+    {
+        get => clockSlot >= 0 ? clock!.FadeOf(clockSlot) : fadeLeft;
+        set
+        {
+            if (clockSlot >= 0) clock!.SetFade(clockSlot, value);
+            else fadeLeft = value;
+        }
+    }
+
     protected override void Awake()
     {
         dissolve ??= new Material("Dissolve");
         stroke ??= new Material("Outline");
+        // Made before this component is listed, so the clock's place in the frame comes before it.
+        Clock.Ensure();
     }
+
+    protected override void OnEnable() => clock = Clock.Live;
+
+    protected override void OnDisable() => LeaveClock();
 
     /// <summary>Fully visible at once.</summary>
     public void Show(Action? action)
@@ -69,6 +92,8 @@ public class ImmortalSharder : Component
 
     protected override void Update()
     {
+        // Only the clock wakes a counted sharder, and it lets go of it first; anything else is a stray call.
+        LeaveClock();
         if (isDissolving)
         {
             fade -= DissolveRate * Time.UnscaledDeltaTime;
@@ -83,11 +108,16 @@ public class ImmortalSharder : Component
                 return;
             }
             material?.SetFloat(FadeProperty, fade);
+            HandToClock(DissolveRate, material);
         }
         else if (isStrokeing)
         {
             fade -= Time.UnscaledDeltaTime;
-            if (fade > 0f) return;
+            if (fade > 0f)
+            {
+                HandToClock(1f, null);
+                return;
+            }
             isStrokeing = false;
             Use(dissolve);
             material = dissolve;
@@ -98,6 +128,31 @@ public class ImmortalSharder : Component
         else SleepUpdate();
     }
 
+    // A crowd keeps about a hundred flashes and dissolves running; counting them down here, one
+    // component call each every frame, touched a hundred scattered objects for one subtraction each.
+    // The clock counts them down in one dense loop, earlier in the same pass, and wakes each on the
+    // frame it ends, so the end is still run here, in this component's place among the frame's updates.
+    private void HandToClock(float rate, Material? shown)
+    {
+        if (clock == null || !clock.IsLive) return;
+        clockSlot = clock.Join(this, fadeLeft, rate, shown);
+        SleepUpdate();
+    }
+
+    private void LeaveClock()
+    {
+        if (clockSlot < 0) return;
+        fadeLeft = clock!.Leave(clockSlot);
+        clockSlot = -1;
+    }
+
+    /// <summary>Called by the clock on the frame this one's flash or dissolve ends: its update ends it, in its place.</summary>
+    private void Due()
+    {
+        clockSlot = -1;
+        WakeUpdate();
+    }
+
     private void Use(Material? m)
     {
         target ??= GetComponent<Renderer>();
@@ -106,11 +161,125 @@ public class ImmortalSharder : Component
 
     private void SetUp()
     {
+        LeaveClock();
         target ??= GetComponent<Renderer>();
         material = target?.Material;
         isDissolving = false;
         isStrokeing = false;
         showcallback = null;
         hidecallback = null;
+    }
+
+    /// <summary>
+    /// Counts the running flashes and dissolves of a world down, once a frame, in its place among the
+    /// frame's updates: before every sharder it may count, since it is listed before any of them.
+    /// </summary>
+    private sealed class Clock : Component
+    {
+        [ThreadStatic] private static Clock? current;
+
+        private Runtime? runtime;
+        private ImmortalSharder[] members = new ImmortalSharder[64];
+        private float[] fades = new float[64];
+        private float[] rates = new float[64];
+        private Material?[] shown = new Material?[64];
+        private int count;
+
+        /// <summary>Whether it is still listed where it was, before every sharder listed after it was made.</summary>
+        public bool IsLive { get; private set; }
+
+        /// <summary>The world's clock, if it is still counting.</summary>
+        public static Clock? Live
+        {
+            get
+            {
+                var c = current;
+                return c != null && c.IsLive && ReferenceEquals(c.runtime, Runtime.Current) ? c : null;
+            }
+        }
+
+        public static void Ensure()
+        {
+            if (Live != null) return;
+            var host = new GameObject("ImmortalSharders");
+            GameObject.DontDestroyOnLoad(host);
+            var clock = host.AddComponent<Clock>();
+            clock.runtime = Runtime.Current;
+            clock.IsLive = true;
+            current = clock;
+        }
+
+        public int Join(ImmortalSharder member, float fade, float rate, Material? material)
+        {
+            if (count == members.Length)
+            {
+                var n = count * 2;
+                Array.Resize(ref members, n);
+                Array.Resize(ref fades, n);
+                Array.Resize(ref rates, n);
+                Array.Resize(ref shown, n);
+            }
+            members[count] = member;
+            fades[count] = fade;
+            rates[count] = rate;
+            shown[count] = material;
+            return count++;
+        }
+
+        public float FadeOf(int slot) => fades[slot];
+
+        public void SetFade(int slot, float value) => fades[slot] = value;
+
+        /// <summary>Takes the member at <paramref name="slot"/> out; returns its fade.</summary>
+        public float Leave(int slot)
+        {
+            var fade = fades[slot];
+            var last = --count;
+            if (slot != last)
+            {
+                var moved = members[last];
+                members[slot] = moved;
+                fades[slot] = fades[last];
+                rates[slot] = rates[last];
+                shown[slot] = shown[last];
+                moved.clockSlot = slot;
+            }
+            members[last] = null!;
+            shown[last] = null;
+            return fade;
+        }
+
+        protected override void Update()
+        {
+            var dt = Time.UnscaledDeltaTime;
+            // From the end, so a member taken out leaves only counted ones behind it.
+            for (var i = count - 1; i >= 0; i--)
+            {
+                // The same sums a sharder makes in its own update, so it ends on the frame it always did.
+                var f = fades[i] - rates[i] * dt;
+                if (f > 0f)
+                {
+                    fades[i] = f;
+                    shown[i]?.SetFloat(FadeProperty, f);
+                    continue;
+                }
+                var member = members[i];
+                member.fadeLeft = Leave(i);
+                member.Due();
+            }
+        }
+
+        protected override void OnDisable()
+        {
+            // Listed again it would come after sharders it should come before: it counts no more, and
+            // hands every member back to its own update.
+            IsLive = false;
+            while (count > 0)
+            {
+                var member = members[count - 1];
+                member.fadeLeft = Leave(count - 1);
+                member.Due();
+            }
+        }
     }
 }
