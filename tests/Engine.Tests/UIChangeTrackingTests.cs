@@ -109,4 +109,42 @@ public class UIChangeTrackingTests
         Assert.Equal("exit under", hover.Calls[^1]);
         Assert.Equal("enter panel", panelHover.Calls[^1]);
     }
+
+    [Fact]
+    public void A_write_asked_for_before_the_layout_is_laid_out_in_its_frame_as_a_direct_write_is()
+    {
+        var rt = new Runtime();
+        var canvas = Canvas();
+        Text Label(string name)
+        {
+            var row = Rect(canvas, name, Vector2.Zero, new Vector2(100, 30));
+            var text = row.GameObject.AddComponent<Text>();
+            text.text = "one line";
+            row.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+            return text;
+        }
+        var direct = Label("direct");
+        var asked = Label("asked");
+        for (var i = 0; i < 3; i++) rt.Tick(0.016f);
+        var oneLine = asked.RectTransform.ScreenRect.Height;
+
+        var runs = 0;
+        void Write()
+        {
+            runs++;
+            asked.text = "one line\nand another";
+            // Asking again from inside waits for the next layout instead of running in this one.
+            if (runs == 1) global::Tianwei.Engine.Canvas.BeforeNextLayout(Write);
+        }
+        global::Tianwei.Engine.Canvas.BeforeNextLayout(Write);
+        direct.text = "one line\nand another";
+        Assert.Equal(0, runs);
+        rt.Tick(0.016f);
+        Assert.Equal(1, runs);
+        Assert.True(asked.RectTransform.ScreenRect.Height > oneLine + 1, "the written text is measured in its own frame");
+        Assert.Equal(direct.RectTransform.ScreenRect.Height, asked.RectTransform.ScreenRect.Height, 3);
+        rt.Tick(0.016f);
+        rt.Tick(0.016f);
+        Assert.Equal(2, runs);
+    }
 }

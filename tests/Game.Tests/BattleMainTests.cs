@@ -44,10 +44,12 @@ public sealed class BattleMainTests : PanelShippedTestBase
         [.. At(screen, "DownPanel/right/bg/Armageddons/Viewport/Content").Children
             .Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<Armageddonbtn>()!.libraryData!.ArmId)];
 
-    private static void SetSpiritualPower(float value)
+    private void SetSpiritualPower(float value)
     {
         P.SpiritualPower = value;
         EventCenter.GetInstance().EventTrigger(CommonMsg.RefreshBattleData);
+        // The counters are written once a frame, before the screen is laid out.
+        Frames(1);
     }
 
     [Theory]

@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     public static readonly Vector2 ReferenceResolution = new(ScreenSpace.Width, ScreenSpace.Height);
 
     private Runtime? owner;
+    private UIState? ui;
     private readonly List<Component> layoutScratch = [];
     private int sortingOrder;
 
@@ -45,7 +46,8 @@ public sealed class Canvas : Component
     {
         UiChanges.Bump();
         owner = Runtime.Current;
-        UIState.For(owner).EnabledCanvases.Add(this);
+        ui = UIState.For(owner);
+        ui.EnabledCanvases.Add(this);
     }
 
     protected internal override void LateUpdate()
@@ -61,12 +63,35 @@ public sealed class Canvas : Component
     /// </summary>
     internal void PrepareIfChanged()
     {
+        if (ui != null) RunBeforeLayout(ui);
         var now = UiChanges.Count;
         var metrics = TextMetrics.Current;
         if (now == preparedAt && ReferenceEquals(metrics, preparedWith)) return;
         preparedAt = now;
         preparedWith = metrics;
         CanvasPass.Prepare(GameObject, layoutScratch);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once, just before the next canvas of the current runtime lays
+    /// itself out (in its late update, or when the frame is drawn). A screen told of a change many
+    /// times a frame (counters refreshed on every hit) writes what it shows there once, with the
+    /// frame's last values, and the layout and the picture are those the last of the writes would give.
+    /// </summary>
+    public static void BeforeNextLayout(Action action) => UIState.For(Runtime.Current).BeforeLayout.Add(action);
+
+    private static void RunBeforeLayout(UIState state)
+    {
+        if (state.BeforeLayout.Count == 0) return;
+        // Swapped out first: an action may ask again for the next layout.
+        var running = state.BeforeLayoutRunning;
+        running.AddRange(state.BeforeLayout);
+        state.BeforeLayout.Clear();
+        try
+        {
+            for (var i = 0; i < running.Count; i++) running[i]();
+        }
+        finally { running.Clear(); }
     }
 
     protected internal override void OnDisable()

@@ -12,6 +12,10 @@ internal sealed class UIState
     public readonly List<Canvas> EnabledCanvases = [];
     public readonly List<EventSystem> EventSystems = [];
 
+    // Asked for with Canvas.BeforeNextLayout; each runs once, before the next canvas lays itself out.
+    public readonly List<Action> BeforeLayout = [];
+    public readonly List<Action> BeforeLayoutRunning = [];
+
     // The last raycast: where, under which count of interface changes, through which canvases, and
     // what it hit. The event system asks at the pointer every frame, and the battle's taps ask again
     // at the same point; while the pointer and the screen stand still, the answer stands too.

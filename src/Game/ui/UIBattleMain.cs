@@ -95,14 +95,15 @@ public class UIBattleMain : BasePanel, IEscapeHandler
 
     // Cached so registering and removing always hand the bus the very same delegates.
     private readonly Action refreshBattleData, refreshTime, returnGameMain, suspendGameRound, proceedGameRound;
-    private readonly Action updataBuff, closeGameRound, refreshThorCanLvUp, checkFocus;
+    private readonly Action updataBuff, closeGameRound, refreshThorCanLvUp, checkFocus, writeCounters;
     private readonly Action<List<string>> showTips;
     private readonly Action<bool> showOrHideSkill, showHelpBtn;
     private readonly Action<int> showGameRoundTip, startAutoEffect, endAutoEffect;
 
     public UIBattleMain()
     {
-        refreshBattleData = RefreshBattleData;
+        refreshBattleData = CountersDue;
+        writeCounters = WriteCounters;
         refreshTime = RefreshTime;
         returnGameMain = ClearAll;
         suspendGameRound = OnSuspendGameRound;
@@ -476,8 +477,27 @@ public class UIBattleMain : BasePanel, IEscapeHandler
 
     // ---- numbers
 
+    // Every hit and every drop tells the counters, several times a frame in a crowded battle; they are
+    // written once, with the frame's last values, just before the screen is laid out.
+    private bool countersDue;
+
+    private void CountersDue()
+    {
+        if (countersDue) return;
+        countersDue = true;
+        Canvas.BeforeNextLayout(writeCounters);
+    }
+
+    private void WriteCounters()
+    {
+        if (!countersDue) return;
+        countersDue = false;
+        if (listening && !IsDestroyed) RefreshBattleData();
+    }
+
     private void RefreshBattleData()
     {
+        countersDue = false;
         if (soulpowernumm != null) soulpowernumm.text = SoulText(Data.SoulPower);
         RefreshSpiritualPower();
         RefreshCanLvUp();
