@@ -72,6 +72,40 @@ public sealed class PoolMgrTests : FrameworkTestBase
     }
 
     [Fact]
+    public void Hit_numbers_wait_where_they_were_and_come_out_last_under_the_immortal_hit()
+    {
+        var name = CommonPath.ImmortalHpTip;
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var first = new GameObject(name);
+        var second = new GameObject(name);
+        first.Transform.SetParent(a, false);
+        second.Transform.SetParent(a, false);
+        var other = new GameObject("other");
+        other.Transform.SetParent(a, false);
+
+        pool.PushObj(name, first);
+        pool.PushObj(name, first);
+        Assert.False(first.ActiveSelf);
+        Assert.Same(a, first.Transform.Parent);
+
+        // Taken again by the immortal it waits under: on, and drawn over what came in after it.
+        Assert.Same(first, pool.GetOBj("prefab_ab", name, a, false));
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Same(first.Transform, a.GetChild(a.ChildCount - 1));
+        Assert.Equal(3, a.ChildCount);
+
+        pool.PushObj(name, second);
+        pool.PushObj(name, first);
+        Assert.Same(first, pool.GetOBj("prefab_ab", name, b, false));
+        Assert.Same(b, first.Transform.Parent);
+        Assert.Same(second, pool.GetOBj("prefab_ab", name, b, false));
+        Assert.Equal([first.Transform, second.Transform], new[] { b.GetChild(0), b.GetChild(1) });
+        Assert.Equal(1, a.ChildCount);
+        Assert.Same(other.Transform, a.GetChild(0));
+    }
+
+    [Fact]
     public void A_new_pool_gets_a_container_named_after_the_pushed_object_under_the_root()
     {
         var effect = new GameObject("EffectLife(Clone)");

@@ -55,7 +55,7 @@ public class PoolMgr : BaseManager<PoolMgr>
             poolDic.Clear();
         }
         if (poolDic.TryGetValue(name, out var pool)) pool.PushObj(obj);
-        else poolDic.Add(name, new PoolData(obj, poolObj, OldestFirst(name)));
+        else poolDic.Add(name, new PoolData(obj, poolObj, OldestFirst(name), WaitsInPlace(name)));
     }
 
     /// <summary>Forgets every pool and the root; the scene change that follows destroys the objects.</summary>
@@ -68,6 +68,10 @@ public class PoolMgr : BaseManager<PoolMgr>
     // Which object an immortal is born into shows in how the battle goes on (the same seed plays out
     // otherwise when the newest is taken), so immortals keep coming back in the order they left.
     private static bool OldestFirst(string name) => name == CommonPath.Immortal;
+
+    // Hit numbers are taken under the immortal hit and placed there afresh, so they need not leave the
+    // immortal they last rose over while they wait.
+    private static bool WaitsInPlace(string name) => name == CommonPath.ImmortalHpTip;
 
     private GameObject? TakePooled(string name) =>
         poolDic.TryGetValue(name, out var pool) && pool.poolList.Count > 0 ? pool.GetObj() : null;

@@ -111,9 +111,8 @@ public class DropShowItem : BasePanel
     internal DropShowItemMgr? flyingWith;
     internal int flightIndex = -1;
 
-    /// <summary>The manager whose fixed step brings the landed icon home, and its place there; null otherwise.</summary>
+    /// <summary>The manager whose fixed step brings the landed icon home; null otherwise.</summary>
     internal DropShowItemMgr? homingWith;
-    internal int homingIndex = -1;
 
     // A destroyed icon leaves its manager's bounces in its OnDestroy, so it stops where it is without
     // landing, as a tween of a destroyed target does.

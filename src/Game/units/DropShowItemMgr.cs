@@ -44,6 +44,9 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     // The icons on the ground or homing in, in the order they landed, stepped here on the fixed step:
     // a landed icon is only a number counting up for its first half second, and the step counts it in
     // this array without visiting the icon. A removed icon leaves a hole that the next step closes.
+    // An icon does not know its place here: the oldest arrive first, so nearly every step closes a hole
+    // near the front, and telling every icon behind it its new place touched a hundred cold icons a
+    // step. Only a drop hidden before it arrives (the end of a battle) searches for its entry.
     private Homing[] homing = new Homing[64];
     private int homingCount;
 
@@ -65,6 +68,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         public Transform Target;
         public float Time;
         public Vector3 Position;
+        public bool Unwritten;
     }
 
     // Where the homing icons stand, kept here while the manager stays where its template puts it (a root
@@ -73,6 +77,10 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     // version of the manager's transform; -1 when they are not kept.
     private int placesFor = -1;
     private int flightPlacesFor = -1;
+
+    // While the places are kept, a step's moves are written to the icons once, at the end of the frame:
+    // only the picture reads them, and a crowded frame has two steps. Set while any move is unwritten.
+    private bool placesUnwritten;
 
     // Hundreds of icons home in on the same few counters: the point of each counter is worked out once
     // a frame (counters and the camera move in the frame's update, never between its fixed steps).
@@ -162,20 +170,32 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         h.Time = 0f;
         h.Position = icon.Transform.Position;
         icon.homingWith = this;
-        icon.homingIndex = homingCount;
         homingCount++;
     }
 
     internal void StopHoming(DropShowItem icon)
     {
         if (icon.homingWith != this) return;
-        homing[icon.homingIndex].Icon = null;
+        var i = HomingEntry(icon);
+        if (i >= 0) LetGo(ref homing[i]);
         icon.homingWith = null;
-        icon.homingIndex = -1;
     }
 
     /// <summary>How long <paramref name="icon"/> has been homing, its rest included.</summary>
-    internal float HomingTime(DropShowItem icon) => icon.homingWith == this ? homing[icon.homingIndex].Time : 0f;
+    internal float HomingTime(DropShowItem icon)
+    {
+        if (icon.homingWith != this) return 0f;
+        var i = HomingEntry(icon);
+        return i >= 0 ? homing[i].Time : 0f;
+    }
+
+    // Each homing icon has exactly one entry: the step clears an entry it moves down.
+    private int HomingEntry(DropShowItem icon)
+    {
+        for (var i = 0; i < homingCount; i++)
+            if (ReferenceEquals(homing[i].Icon, icon)) return i;
+        return -1;
+    }
 
     protected override void FixedUpdate()
     {
@@ -183,6 +203,9 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         var dt = Time.DeltaTime;
         var version = Transform.Version;
         var kept = placesFor == version;
+        // The manager moved since: the icons are read from their transforms, which must first hold the
+        // places they were given.
+        if (!kept) WritePlaces();
         placesFor = AtOrigin() ? version : -1;
         // An icon that lands during the pass (none does: landing is on the tween clock) waits for the next.
         var n = homingCount;
@@ -196,6 +219,7 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
             {
                 // The battle screen went away: the icon stays where it landed until the drops are closed.
                 Forget(icon);
+                LetGo(ref h);
                 icon.target = null;
                 continue;
             }
@@ -208,22 +232,27 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
                 var distance = delta.Length();
                 if (distance < DropShowItem.ArriveDistance)
                 {
-                    // Putting it away lets it go here.
+                    // Let go here first, so putting it away need not look for its entry.
+                    icon.homingWith = null;
+                    LetGo(ref h);
                     icon.Arrive();
-                    Forget(icon);
                     continue;
                 }
                 var step = delta / distance * DropShowItem.HomingStep;
                 var p = new Vector3(here.X + step.X, here.Y + step.Y, here.Z);
                 h.Position = p;
-                if (placesFor >= 0) h.Transform.LocalPosition = p;
+                if (placesFor >= 0)
+                {
+                    h.Unwritten = true;
+                    placesUnwritten = true;
+                }
                 else h.Transform.Position = p;
             }
             // Whatever arriving icons did meanwhile, the entry is still this icon's, at r.
             if (w != r)
             {
                 homing[w] = homing[r];
-                icon.homingIndex = w;
+                homing[r].Icon = null;
             }
             w++;
         }
@@ -231,11 +260,34 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
         for (var i = 0; i < joined && w != n; i++)
         {
             homing[w + i] = homing[n + i];
-            if (homing[w + i].Icon is { } late) late.homingIndex = w + i;
+            homing[n + i].Icon = null;
         }
         var count = w + joined;
         Array.Clear(homing, count, homingCount - count);
         homingCount = count;
+    }
+
+    protected override void LateUpdate() => WritePlaces();
+
+    private void WritePlaces()
+    {
+        if (!placesUnwritten) return;
+        placesUnwritten = false;
+        for (var i = 0; i < homingCount; i++)
+        {
+            ref var h = ref homing[i];
+            if (!h.Unwritten) continue;
+            h.Unwritten = false;
+            if (h.Icon != null) h.Transform.LocalPosition = h.Position;
+        }
+    }
+
+    // An icon leaving the homing keeps the last place it was given.
+    private static void LetGo(ref Homing h)
+    {
+        if (h.Unwritten && h.Icon != null) h.Transform.LocalPosition = h.Position;
+        h.Unwritten = false;
+        h.Icon = null;
     }
 
     private bool AtOrigin()
@@ -270,7 +322,6 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     {
         if (icon.homingWith != this) return;
         icon.homingWith = null;
-        icon.homingIndex = -1;
     }
 
     /// <summary>A hidden icon taken from this manager: it waits under the manager, switched off, for the next drop.</summary>

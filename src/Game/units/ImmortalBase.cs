@@ -509,12 +509,12 @@ public class ImmortalBase : AvatarBase, IEventHearer
         boxCollider!.Enabled = false;
     }
 
+    // A death hides the marks and the close that follows hides them again: a mark already hidden was
+    // stopped when it was, and stopping it again replayed its first frame for nothing.
     private void HideMarks()
     {
-        buffAnimator?.StopAnimator();
-        debuffAnimator?.StopAnimator();
-        SetShown(buff, false);
-        SetShown(debuff, false);
+        ShowMark(buff, buffAnimator, false);
+        ShowMark(debuff, debuffAnimator, false);
         SetShown(lvupeffect, false);
     }
 
