@@ -194,7 +194,9 @@ public sealed class UnitsVisualsTests : UnitsTestBase
         Run(0.2f);
         Assert.InRange(tips[0].Transform.LocalPosition.Y, 1f, 3.99f);
         Run(0.4f);
-        Assert.Equal(0, immortal.hptips.ChildCount);
+        // Back in the pool, switched off where they rose until a hit takes them.
+        Assert.All(tips, tip => Assert.False(tip.GameObject.ActiveSelf));
+        Assert.Equal(2, PoolMgr.GetInstance().poolDic[CommonPath.ImmortalHpTip].poolList.Count);
     }
 
     [Fact]
