@@ -185,6 +185,28 @@ public class ObjectLifecycleTests
     }
 
     [Fact]
+    public void An_object_cannot_be_put_under_itself_or_its_descendants()
+    {
+        _ = new Runtime();
+        var root = new GameObject("root");
+        var mid = new GameObject("mid");
+        var leaf = new GameObject("leaf");
+        mid.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(mid.Transform);
+
+        Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(leaf.Transform));
+        Assert.Throws<InvalidOperationException>(() => mid.Transform.SetParent(leaf.Transform));
+        Assert.Throws<InvalidOperationException>(() => leaf.Transform.SetParent(leaf.Transform));
+        Assert.Same(root.Transform, mid.Transform.Parent);
+        Assert.Same(mid.Transform, leaf.Transform.Parent);
+        Assert.Null(root.Transform.Parent);
+
+        // A leaf may go anywhere else, up the chain included.
+        leaf.Transform.SetParent(root.Transform);
+        Assert.Equal(2, root.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Find_by_path_and_world_transform_follow_the_hierarchy()
     {
         _ = new Runtime();

@@ -146,8 +146,10 @@ public class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
-        for (var p = newParent; p != null; p = p.parent)
-            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent!.Name}'.");
+        // Only an object with children can have a descendant; a hit number or a drop icon taken from its
+        // pool need not walk up the chain of its new parents, which it would then be the first to touch.
+        if (newParent == this || (children.Count > 0 && newParent != null && newParent.IsBelow(this)))
+            throw new InvalidOperationException($"'{Name}' cannot become a child of itself or its own descendant '{newParent!.Name}'.");
 
         // Only a move that keeps the world place needs it: working it out for an object taken cold from
         // a pool, parents and all, was most of what putting a hit number under its immortal cost.
@@ -196,6 +198,13 @@ public class Transform : Component
         }
         MarkDirty();
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    private bool IsBelow(Transform ancestor)
+    {
+        for (var p = parent; p != null; p = p.parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

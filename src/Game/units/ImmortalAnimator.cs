@@ -20,8 +20,9 @@ public class ImmortalAnimator : Component
     public string animationkey = KeyIdle;
     public bool isloop;
 
-    // Sprite names per kind, built once: a birth must not format the same names again.
-    private static readonly Dictionary<int, string[]> framesByKind = [];
+    // Sprite names per kind, built once with the picture number they were made for: a birth must not
+    // format the same names again, nor the picture's number to compare it.
+    private static readonly Dictionary<int, (int Picture, string[] Names)> framesByKind = [];
 
     /// <summary>Shows the kind's picture and registers its frames; the current key starts as one without frames.</summary>
     public void InitAnimator()
@@ -96,12 +97,12 @@ public class ImmortalAnimator : Component
     /// <summary>[0] the picture, [1..7] the frames "{ID}_0" to "{ID}_6".</summary>
     private static string[] Names(ImmortalConfig config)
     {
-        if (framesByKind.TryGetValue(config.ID, out var names) && names[0] == Text(config.Iamge)) return names;
-        names = new string[8];
+        if (framesByKind.TryGetValue(config.ID, out var kept) && kept.Picture == config.Iamge) return kept.Names;
+        var names = new string[8];
         names[0] = Text(config.Iamge);
         var p = Text(config.ID);
         for (var i = 0; i < 7; i++) names[i + 1] = p + "_" + Text(i);
-        framesByKind[config.ID] = names;
+        framesByKind[config.ID] = (config.Iamge, names);
         return names;
     }
 
