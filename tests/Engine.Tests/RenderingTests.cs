@@ -305,6 +305,8 @@ public class RenderingTests
             stepped.Step(dt, p.Gravity, p.MaxParticles);
 
             Assert.Equal(stepped.Live.Count, p.ParticleCount);
+            // Unseen for a while: sparks born and gone in between still had their numbers drawn.
+            if (frame is >= 60 and < 112) continue;
             var v = new FrameBuilder().BuildFrame(rt).Vertices;
             for (var q = 0; q < stepped.Live.Count; q++)
             {
@@ -355,6 +357,63 @@ public class RenderingTests
             if (frame is 11 or 41 or 71 or 91) Assert.NotEqual(0, idle.ParticleCount);
         }
         Assert.Equal(0, idle.ParticleCount);
+    }
+
+    [Fact]
+    public void A_stopped_emitter_asked_only_now_and_then_ages_as_one_run_every_frame()
+    {
+        // The twin plays at no rate, so every one of its frames runs; the other stops emitting and
+        // only counts the frames it owes until it is drawn, asked, changed or played.
+        var rt = new Runtime();
+        ParticleEmitter Make(string name)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(-0.5f, 1, 0);
+            var e = go.AddComponent<ParticleEmitter>();
+            e.Stop();
+            e.Clear();
+            e.Rate = 0;
+            e.Lifetime = 0.5f;
+            e.MaxParticles = 60;
+            e.Gravity = new Vector2(0.4f, -2);
+            return e;
+        }
+        var lazy = Make("lazy");
+        var twin = Make("twin");
+        twin.Burst = 0;
+        twin.Play();
+        lazy.Burst = twin.Burst = 5;
+
+        var builder = new FrameBuilder();
+        var looked = 0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            if (frame < 260 && frame % 40 is 0 or 3) { lazy.Emit(frame % 40 + 4); twin.Emit(frame % 40 + 4); }
+            if (frame == 50) lazy.MaxParticles = twin.MaxParticles = 9;
+            if (frame == 92) lazy.Gravity = twin.Gravity = new Vector2(-1, 1);
+            if (frame == 122) { lazy.GameObject.SetActive(false); twin.GameObject.SetActive(false); }
+            if (frame == 131) { lazy.GameObject.SetActive(true); twin.GameObject.SetActive(true); }
+            if (frame == 170) { lazy.Play(); lazy.Stop(); twin.Emit(5); }
+            if (frame == 205) { lazy.Clear(); twin.Clear(); }
+            if (frame == 206) { lazy.Emit(3); twin.Emit(3); }
+            // Frames of another length part way through a drain, and a pause.
+            var dt = frame is >= 95 and < 101 ? 0.03f : frame is 180 or 181 ? 0f : 0.02f;
+            rt.Tick(dt);
+            if (frame % 13 != 7 && frame != 299) continue;
+            looked++;
+            Assert.Equal(twin.ParticleCount, lazy.ParticleCount);
+            var v = builder.BuildFrame(rt).Vertices;
+            // Switched off, they keep their sparks but draw nothing.
+            var n = lazy.GameObject.ActiveSelf ? lazy.ParticleCount * 6 : 0;
+            Assert.Equal(2 * n, v.Length);
+            for (var i = 0; i < n; i++)
+            {
+                Assert.Equal(v[n + i].Position, v[i].Position);
+                Assert.Equal(v[n + i].Color, v[i].Color);
+            }
+        }
+        Assert.True(looked > 15);
+        Assert.Equal(0, lazy.ParticleCount);
     }
 
     [Fact]

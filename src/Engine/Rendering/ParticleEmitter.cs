@@ -20,25 +20,30 @@ namespace Tianwei.Engine;
 /// </remarks>
 public sealed class ParticleEmitter : Renderer
 {
-    // What the sparks of one batch share: the emitter's place and sums at their birth, their lifetime
-    // and, since they were born on the same call and aged by the same frames since, their age. A burst
-    // is one batch, so a frame ages and retires it as a whole instead of spark by spark.
+    // What the sparks of one batch share: the emitter's place, turn, cone and sums at their birth,
+    // their lifetime and, since they were born on the same call and aged by the same frames since,
+    // their age. A burst is one batch, so a frame ages and retires it as a whole instead of spark by spark.
     private struct Batch
     {
         public Vector2 Origin;
         public float Lifetime;
-        // Whether the sparks' (direction, speed) have been turned into velocities yet.
-        public bool Moving;
+        public float Direction, Turn, Spread, SpeedMin, SpeedMax;
+        // Whether the sparks' velocities have been drawn yet, and whether the turn counts.
+        public bool Moving, World;
+        // Where the batch's first spark stands in the emitter's sequence of random draws.
+        public long First;
         public double Clock, GravityX, GravityY, DriftX, DriftY;
     }
 
-    // Sparks in birth order, a ring with the oldest at head: each one's (direction in degrees, speed)
-    // drawn at its birth, its velocity once its batch was first placed. A sine and cosine are most of
-    // what a birth costs, and a battle played without a window never places a spark.
+    // The fields are declared in the order a frame reaches them: the runtime lays out fields of one
+    // size in the order they are declared, and what an emitter's frame costs is reaching its memory,
+    // not the work, so the numbers every frame reads sit together in as few cache lines as they fill.
+
+    // Sparks in birth order, a ring with the oldest at head: each one's velocity once its batch was
+    // first placed. The direction and speed of a spark are drawn only then, in birth order, those of
+    // sparks gone unseen drawn and let go: random numbers, a sine and a cosine are most of what a
+    // birth cost, and a battle played without a window never places a spark.
     private Vector2[] sparks = [];
-    private int head;
-    private int count;
-    private int capacity;
 
     // The batches, a ring of their own in the same order. There is never a batch without a spark, so
     // as many slots as sparks suffice.
@@ -47,6 +52,28 @@ public sealed class ParticleEmitter : Renderer
     // several lanes at a time, and reads a size only for the batch it retires.
     private float[] ages = [];
     private int[] sizes = [];
+
+    // Seconds played, velocity gained from gravity and the distance that velocity has covered, summed
+    // frame by frame as the particles used to be stepped; reset whenever no particle is alive.
+    private double clock, gravityX, gravityY, driftX, driftY;
+
+    // Sparks let out so far, and how many of them have had their two numbers drawn.
+    private long born;
+    private long drawn;
+
+    // An emitter that has stopped emitting only ages what it has until the last spark is gone, and
+    // nothing looks at that in between unless it is drawn or asked. While every frame is as long, its
+    // updates only count the frames they owe, and the ageing is done in one go, with the same float
+    // sums frame after frame, when it is read, changed, played or due to run empty. Flags read every
+    // frame are ints, so they sit with these rather than with the rarely read flags at the end.
+    private int owed;
+    private int owedLimit;
+    private float owedDelta;
+    private int draining;
+
+    private int head;
+    private int count;
+    private int capacity;
     private int batchHead;
     private int batchCount;
 
@@ -54,12 +81,14 @@ public sealed class ParticleEmitter : Renderer
     // frame then needs no look at the batches to retire the oldest.
     private float lifetime = float.NaN;
 
-    // Seconds played, velocity gained from gravity and the distance that velocity has covered, summed
-    // frame by frame as the particles used to be stepped; reset whenever no particle is alive.
-    private double clock, gravityX, gravityY, driftX, driftY;
-
+    private float gravityAx, gravityAy;
+    private int maxParticles = 100;
+    private int playing;
     private float emitDebt;
     private float playTime;
+    private float rate = 10;
+    private float duration;
+
     private SparkRandom random;
     private bool seeded;
 
@@ -68,7 +97,7 @@ public sealed class ParticleEmitter : Renderer
     private bool asleep;
 
     /// <summary>Particles per second while playing.</summary>
-    public float Rate { get; set; } = 10;
+    public float Rate { get => rate; set => rate = value; }
 
     /// <summary>Particles emitted at once when <see cref="Play"/> starts.</summary>
     public int Burst { get; set; }
@@ -87,7 +116,16 @@ public sealed class ParticleEmitter : Renderer
     public float Spread { get; set; } = 30;
 
     /// <summary>Acceleration in world units per second squared.</summary>
-    public Vector2 Gravity { get; set; }
+    public Vector2 Gravity
+    {
+        get => new(gravityAx, gravityAy);
+        set
+        {
+            CatchUp();
+            gravityAx = value.X;
+            gravityAy = value.Y;
+        }
+    }
 
     /// <summary>Edge length in world units at birth and at death.</summary>
     public float StartSize { get; set; } = 0.2f;
@@ -97,18 +135,33 @@ public sealed class ParticleEmitter : Renderer
 
     /// <summary>The picture of each particle; null draws plain squares.</summary>
     public Sprite? Sprite { get; set; }
-    public int MaxParticles { get; set; } = 100;
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            CatchUp();
+            maxParticles = value;
+        }
+    }
     public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.World;
 
     /// <summary>Seconds of emission after <see cref="Play"/>; 0 emits until <see cref="Stop"/>.</summary>
-    public float Duration { get; set; }
+    public float Duration { get => duration; set => duration = value; }
     public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>Seed of the emitter's own random source, so an effect looks the same every run.</summary>
     public int Seed { get; set; } = 1;
 
-    public bool IsPlaying { get; private set; }
-    public int ParticleCount => count;
+    public bool IsPlaying => playing != 0;
+    public int ParticleCount
+    {
+        get
+        {
+            CatchUp();
+            return count;
+        }
+    }
 
     protected internal override void Awake()
     {
@@ -117,19 +170,21 @@ public sealed class ParticleEmitter : Renderer
 
     public void Play()
     {
+        CatchUp();
         Wake();
-        IsPlaying = true;
+        playing = 1;
         playTime = 0;
         emitDebt = 0;
         Emit(Burst);
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
-    public void Stop() => IsPlaying = false;
+    public void Stop() => playing = 0;
 
     /// <summary>Removes every live particle at once.</summary>
     public void Clear()
     {
+        CatchUp();
         head = 0;
         count = 0;
         batchHead = 0;
@@ -138,13 +193,14 @@ public sealed class ParticleEmitter : Renderer
 
     public void Emit(int amount)
     {
+        CatchUp();
         EnsureCapacity();
         SpawnMany(amount);
     }
 
     private void EnsureCapacity()
     {
-        var max = Math.Max(0, MaxParticles);
+        var max = Math.Max(0, maxParticles);
         if (capacity == max) return;
         // The oldest are kept when the cap shrinks, as a plain resize of a list in birth order would;
         // the batch the cap cuts through keeps its older sparks.
@@ -189,9 +245,9 @@ public sealed class ParticleEmitter : Renderer
     }
 
     // The emitter cannot move between two births of one batch, so its place, turn and settings are
-    // read once per batch instead of once per particle. The sums are the ones a single birth makes,
-    // in the same order, and the sine and cosine, computed together when the particle is first placed,
-    // are bit for bit the separate ones, so every particle goes where it always went.
+    // kept once per batch instead of once per particle. The sums are the ones a single birth makes,
+    // in the same order, and the numbers drawn when the batch is first placed are the ones a birth
+    // drew, so every particle goes where it always went.
     private void SpawnMany(int amount)
     {
         var room = capacity - count;
@@ -207,11 +263,6 @@ public sealed class ParticleEmitter : Renderer
             var p = Transform.Position;
             origin = new Vector2(p.X, p.Y);
         }
-        var direction = Direction;
-        var spreadFrom = -Spread / 2;
-        var spreadWidth = Spread / 2 - spreadFrom;
-        var speedMin = SpeedMin;
-        var speedWidth = SpeedMax - speedMin;
         var lifetime = Math.Max(0.0001f, Lifetime);
         if (count == 0) this.lifetime = lifetime;
         else if (this.lifetime != lifetime) this.lifetime = float.NaN;
@@ -221,6 +272,13 @@ public sealed class ParticleEmitter : Renderer
         {
             Origin = origin,
             Lifetime = lifetime,
+            Direction = Direction,
+            Turn = turn,
+            Spread = Spread,
+            SpeedMin = SpeedMin,
+            SpeedMax = SpeedMax,
+            World = world,
+            First = born,
             Clock = clock,
             GravityX = gravityX,
             GravityY = gravityY,
@@ -230,22 +288,13 @@ public sealed class ParticleEmitter : Renderer
         ages[slot] = 0;
         sizes[slot] = amount;
 
+        // The seed of the first birth holds for the emitter's life, whenever the numbers are drawn.
         if (!seeded)
         {
-            this.random = new SparkRandom(Seed);
+            random = new SparkRandom(Seed);
             seeded = true;
         }
-        ref var random = ref this.random;
-        var sparks = this.sparks;
-        var at = Slot(count);
-        for (var i = 0; i < amount; i++)
-        {
-            var angle = direction + (spreadFrom + spreadWidth * random.NextSingle());
-            if (world) angle += turn;
-            var speed = speedMin + speedWidth * random.NextSingle();
-            sparks[at] = new Vector2(angle, speed);
-            if (++at == capacity) at = 0;
-        }
+        born += amount;
         count += amount;
     }
 
@@ -254,12 +303,22 @@ public sealed class ParticleEmitter : Renderer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Update()
     {
-        EnsureCapacity();
         var dt = Time.DeltaTime;
+        if (draining != 0)
+        {
+            if (dt == owedDelta && owed + 1 < owedLimit)
+            {
+                owed++;
+                return;
+            }
+            CatchUp();
+            if (asleep) return;
+        }
+        EnsureCapacity();
         if (count > 0) Age(dt);
         else clock = gravityX = gravityY = driftX = driftY = 0;
 
-        if (!IsPlaying)
+        if (playing == 0)
         {
             // Nothing alive and nothing to emit: every further frame would only zero the sums again.
             // The sums are zero now, so a birth after waking starts from where it always started.
@@ -268,10 +327,11 @@ public sealed class ParticleEmitter : Renderer
                 asleep = true;
                 SleepUpdate();
             }
+            else BeginDraining(dt);
             return;
         }
         playTime += dt;
-        emitDebt += Rate * dt;
+        emitDebt += rate * dt;
         // The debt is paid one particle at a time, as it always was, so it keeps the same rounding.
         var due = 0;
         while (emitDebt >= 1f)
@@ -280,7 +340,40 @@ public sealed class ParticleEmitter : Renderer
             due++;
         }
         SpawnMany(due);
-        if (Duration > 0 && playTime >= Duration) IsPlaying = false;
+        if (duration > 0 && playTime >= duration) playing = 0;
+    }
+
+    // Counts the frames until the youngest spark is due to go at this frame length: the frame that
+    // empties the emitter is run as usual, so it falls asleep on the frame it always did.
+    private void BeginDraining(float dt)
+    {
+        if (!(dt > 0) || float.IsNaN(lifetime)) return;
+        var age = ages[BatchSlot(batchCount - 1)];
+        var frames = 0;
+        // Bounded: a long life at a short frame may stop growing in float sums.
+        while (age < lifetime && frames < 256)
+        {
+            age += dt;
+            frames++;
+        }
+        if (frames < 2) return;
+        draining = 1;
+        owed = 0;
+        owedLimit = frames;
+        owedDelta = dt;
+    }
+
+    /// <summary>Runs the frames a draining emitter owes, as its updates would have run them one by one.</summary>
+    private void CatchUp()
+    {
+        if (draining == 0) return;
+        draining = 0;
+        var n = owed;
+        owed = 0;
+        for (var i = 0; i < n && count > 0; i++) Age(owedDelta);
+        if (count > 0) return;
+        asleep = true;
+        SleepUpdate();
     }
 
     private void Wake()
@@ -293,10 +386,9 @@ public sealed class ParticleEmitter : Renderer
     private void Age(float dt)
     {
         // Velocity first, then the distance it covers: the order of the old step, v += g dt; p += v dt.
-        var g = Gravity;
         clock += dt;
-        gravityX += (double)g.X * dt;
-        gravityY += (double)g.Y * dt;
+        gravityX += (double)gravityAx * dt;
+        gravityY += (double)gravityAy * dt;
         driftX += gravityX * dt;
         driftY += gravityY * dt;
 
@@ -375,18 +467,32 @@ public sealed class ParticleEmitter : Renderer
         return true;
     }
 
-    // Turns the batch's drawn directions and speeds into velocities the first time it is placed.
+    // Draws the batch's directions and speeds and turns them into velocities the first time it is
+    // placed, with the numbers and float operations a birth made when it drew them there and then.
+    // Batches are placed oldest first, so every spark before this one has been drawn or is gone.
     private void SetMoving(ref Batch b, int first, int n)
     {
         if (b.Moving) return;
+        ref var random = ref this.random;
+        for (; drawn < b.First; drawn++)
+        {
+            random.NextSingle();
+            random.NextSingle();
+        }
+        var spreadFrom = -b.Spread / 2;
+        var spreadWidth = b.Spread / 2 - spreadFrom;
+        var speedWidth = b.SpeedMax - b.SpeedMin;
         var j = first;
         for (var k = 0; k < n; k++)
         {
-            ref var s = ref sparks[j];
-            var (sin, cos) = MathF.SinCos(s.X * MathF.PI / 180f);
-            s = new Vector2(cos, sin) * s.Y;
+            var angle = b.Direction + (spreadFrom + spreadWidth * random.NextSingle());
+            if (b.World) angle += b.Turn;
+            var speed = b.SpeedMin + speedWidth * random.NextSingle();
+            var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+            sparks[j] = new Vector2(cos, sin) * speed;
             if (++j == capacity) j = 0;
         }
+        drawn = b.First + n;
         b.Moving = true;
     }
 
@@ -405,6 +511,7 @@ public sealed class ParticleEmitter : Renderer
 
     internal override bool TryGetScreenBounds(in Matrix3x2 worldToScreen, out RectF bounds)
     {
+        CatchUp();
         if (count == 0) { bounds = default; return false; }
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -432,6 +539,7 @@ public sealed class ParticleEmitter : Renderer
 
     internal override void Draw(DrawList list, in Matrix3x2 worldToScreen)
     {
+        CatchUp();
         var m = ToScreen(worldToScreen);
         Texture2D? tex = null;
         Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
