@@ -388,7 +388,7 @@ public class ArmageddonShow : Component
             var immortal = obj.GetComponent<ImmortalBase>();
             if (immortal == null || immortal.isDead) return;
             var list = isskill ? listkillimmortals : listimmortals;
-            if (!list.Contains(immortal)) list.Add(immortal);
+            if (!AreaLists.Contains(list, immortal)) list.Add(immortal);
         }
         else if (tag == VillageTag && !isskill)
         {
@@ -407,10 +407,10 @@ public class ArmageddonShow : Component
             if (immortal == null) return;
             if (isskill)
             {
-                listkillimmortals.Remove(immortal);
+                AreaLists.Remove(listkillimmortals, immortal);
                 return;
             }
-            listimmortals.Remove(immortal);
+            AreaLists.Remove(listimmortals, immortal);
             // While dragged the card holds nobody: letting go here could free someone a placed card holds.
             armageddonBase?.ReleaseImmortal(immortal);
         }

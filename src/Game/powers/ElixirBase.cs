@@ -72,13 +72,23 @@ public class ElixirBase : ArmageddonBase
         CloseShow();
     }
 
+    private static bool Slowed(ImmortalBase immortal)
+    {
+        var areas = immortal.Skills;
+        for (var i = 0; i < areas.Count; i++)
+            if (areas[i].Skill.SkillMode == (int)SKILL_MODE.SKILL_DELAYED) return true;
+        return false;
+    }
+
     internal override void ReleaseImmortal(ImmortalBase immortal)
     {
         base.ReleaseImmortal(immortal);
-        if (listimmortalBase.Remove(immortal) && !immortal.isDead) immortal.LvUpTimeRecovery(V(0));
+        if (AreaLists.Remove(listimmortalBase, immortal) && !immortal.isDead) immortal.LvUpTimeRecovery(V(0));
     }
 
-    // An immortal another elixir already slows is refused by CanArm, so nobody is slowed twice.
+    // An immortal an elixir already slows is refused by CanArm, so nobody is slowed twice. Nearly the
+    // whole circle is refused on every step (this elixir slowed them on an earlier one): their areas
+    // are looked at first, which is the refusal itself, without the chest's table row or the call.
     private void Apply()
     {
         var center = CardPosition;
@@ -86,7 +96,7 @@ public class ElixirBase : ArmageddonBase
         for (var i = outer.Count - 1; i >= 0; i--)
         {
             var immortal = outer[i];
-            if (IsChest(immortal) || !immortal.CanArm(skillData, center)) continue;
+            if (Slowed(immortal) || IsChest(immortal) || !immortal.CanArm(skillData, center)) continue;
             immortal.ShowOrHideArmage(true);
             immortal.LvUpTimeExtend(V(0));
             listimmortalBase.Add(immortal);
