@@ -204,6 +204,22 @@ public sealed class DropShowItemTests : VillageTestBase
     }
 
     [Fact]
+    public void A_drop_flies_to_the_screen_shown_now_after_the_last_one_was_replaced_or_hidden()
+    {
+        drops.CreatHarve(source, 9, 1, 0);
+        Assert.Same(warehouse, drops.dropshowitems.Single().target);
+
+        GameObject.DestroyImmediate(warehouse.Root.GameObject);
+        var replaced = Anchor("UpPanel/left/bg/WarehouseBtn", new Vector3(5, 4, 0));
+        drops.CreatHarve(new GameObject("second"), 9, 1, 0);
+        Assert.Same(replaced, drops.dropshowitems[^1].target);
+
+        replaced.Root.GameObject.SetActive(false);
+        drops.CreatHarve(new GameObject("third"), 9, 1, 0);
+        Assert.Null(drops.dropshowitems[^1].target);
+    }
+
+    [Fact]
     public void After_close_nothing_shows_until_the_next_battle_and_queued_drops_do_not_leak_into_it()
     {
         drops.CreatHarve(source, 0, 1, 0);

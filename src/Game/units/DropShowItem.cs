@@ -86,7 +86,7 @@ public class DropShowItem : BasePanel
             }
         }
         if (number != null) number.Text = NumberText(num);
-        target = ToolsUtil.GetHarveVector2(type, Scencetype);
+        target = owner != null ? owner.CounterOf(type, Scencetype) : ToolsUtil.GetHarveVector2(type, Scencetype);
 
         var r = RandomSource.Range(-0.64f, 0.64f);
         var d = r < 0 ? -0.64f : r > 0 ? 0.64f : 0f;

@@ -84,6 +84,10 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
 
     // Hundreds of icons home in on the same few counters: the point of each counter is worked out once
     // a frame (counters and the camera move in the frame's update, never between its fixed steps).
+    // The counter each kind of drop flies to, as the battle screen last answered: every launch asked the
+    // screen to find it by its path. Asked again once it is gone or hidden.
+    private readonly Transform?[] counters = new Transform?[16];
+
     private readonly Transform?[] knownTargets = new Transform?[8];
     private readonly Vector3[] knownPoints = new Vector3[8];
     private int knownCount;
@@ -294,6 +298,15 @@ public class DropShowItemMgr : SingletonMono<DropShowItemMgr>
     {
         var t = Transform;
         return t.Parent == null && t.LocalPosition == Vector3.Zero && t.LocalScale == Vector3.One && t.LocalEulerZ == 0f;
+    }
+
+    /// <summary>The battle screen's counter for drops of <paramref name="type"/>; null for a kind without one.</summary>
+    internal Transform? CounterOf(int type, int uitype)
+    {
+        if (uitype != 0 || (uint)type >= (uint)counters.Length) return ToolsUtil.GetHarveVector2(type, uitype);
+        var known = counters[type];
+        if (known != null && !known.GameObject.IsDestroyed && known.GameObject.ActiveInHierarchy) return known;
+        return counters[type] = ToolsUtil.GetHarveVector2(type, uitype);
     }
 
     /// <summary>Where the target is in the world: screen elements are seen through the world camera.</summary>
