@@ -513,6 +513,33 @@ public class PhysicsTests
         Assert.Equal(0, rt.Physics.ContactCount);
     }
 
+    [Fact]
+    public void Listeners_added_or_removed_later_or_by_a_handler_hear_as_the_object_stands()
+    {
+        var rt = new Runtime();
+        var (a, _, first) = Make<BoxCollider2D>("a", 0, 0);
+        var (b, _, _) = Make<BoxCollider2D>("b", 5, 0);
+        first.Label = "1";
+        // A handler adds a listener behind itself, which hears the same enter.
+        TriggerLog? second = null;
+        first.OnEnter = _ => { if (second == null) { second = a.AddComponent<TriggerLog>(); second.Label = "2"; } };
+        b.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        rt.Tick(0.02f);
+        Assert.Equal(["1enter:b"], first.Lines);
+        Assert.Equal(["2enter:b"], second!.Lines);
+
+        // One removed and one added between steps.
+        GameObject.Destroy(first);
+        var third = a.AddComponent<TriggerLog>();
+        third.Label = "3";
+        rt.Tick(0.02f);
+        b.Transform.LocalPosition = new Vector3(5, 0, 0);
+        rt.Tick(0.02f);
+        Assert.Equal(["1enter:b"], first.Lines);
+        Assert.Equal(["2enter:b", "2exit:b"], second.Lines);
+        Assert.Equal(["3exit:b"], third.Lines);
+    }
+
     private sealed class Counter : Component
     {
         public int Enters, Exits;

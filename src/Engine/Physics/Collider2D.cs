@@ -52,6 +52,15 @@ public abstract class Collider2D : Component
     internal int GroupValue = -1;
     internal int GroupVersion = -1;
     internal long GroupTagEpoch = -1;
+    // The components of this object that hear enters or exits, in their order with their places in the
+    // object's list, and the length and last component of the list they were picked from: components
+    // are only ever added at the end and never come back once removed, so the same length and last
+    // mean the same list.
+    internal Component[] Receivers = [];
+    internal int[] ReceiverPlaces = [];
+    internal int ReceiverCount;
+    internal int ReceiversFromCount = -1;
+    internal Component? ReceiversFromLast;
 
     /// <summary>Shift of the shape from the object's origin, in the object's local units.</summary>
     public Vector2 Offset

@@ -52,6 +52,9 @@ public sealed class PhysicsWorld
     // standing immortals and waiting strikes are most of a battle, and most steps move a tenth of it.
     // (Places in the collider list, which nothing changes between the refresh and the search.)
     private int[] moved = new int[32];
+    // Their lists and slots there, so putting the lists in order reads no collider.
+    private int[] movedChains = new int[32];
+    private int[] movedSlots = new int[32];
     private int movedCount;
     private int movedLimit;
     // The pairs of the moved collider being searched, by the other side's id, or a count of −1 when it has too many.
@@ -393,12 +396,13 @@ public sealed class PhysicsWorld
         var a = list.Items;
         var where = list.Where;
         var n = list.Count;
+        var chains = movedChains;
+        var slots = movedSlots;
         for (var m = 0; m < movedCount; m++)
         {
-            var c = colliders[moved[m]];
-            if (c.SweepChain != chain) continue;
+            if (chains[m] != chain) continue;
             // Joining entries are merged in afterwards.
-            var i = where[c.SweepSlot];
+            var i = where[slots[m]];
             if (i < 0) continue;
             var x = a[i];
             if (i > 0 && a[i - 1].X0 > x.X0) ShiftLeft(a, where, i);
@@ -417,9 +421,8 @@ public sealed class PhysicsWorld
         }
         for (var m = 0; m < movedCount; m++)
         {
-            var c = colliders[moved[m]];
-            if (c.SweepChain != chain) continue;
-            var i = where[c.SweepSlot];
+            if (chains[m] != chain) continue;
+            var i = where[slots[m]];
             if (i < 0) continue;
             if ((i > 0 && a[i - 1].X0 > a[i].X0) || (i + 1 < n && a[i + 1].X0 < a[i].X0)) return false;
         }
@@ -467,8 +470,15 @@ public sealed class PhysicsWorld
         // most of the map moves, as a crowd's walk every tenth of a second moves a third of it.)
         if (movedCount < movedLimit)
         {
-            if (movedCount == moved.Length) Array.Resize(ref moved, movedCount * 2);
+            if (movedCount == moved.Length)
+            {
+                Array.Resize(ref moved, movedCount * 2);
+                Array.Resize(ref movedChains, movedCount * 2);
+                Array.Resize(ref movedSlots, movedCount * 2);
+            }
             moved[movedCount] = slot;
+            movedChains[movedCount] = c.SweepChain;
+            movedSlots[movedCount] = c.SweepSlot;
         }
         movedCount++;
     }
@@ -1178,22 +1188,73 @@ public sealed class PhysicsWorld
 
     private static void Deliver(Collider2D self, Collider2D other, bool enter)
     {
-        var go = self.GameObject;
-        var comps = go.Components;
         // An immortal carries a dozen components and one or two of them listen; the rest would be
-        // called for nothing on every enter and exit of a crowded map.
+        // called for nothing, or at least read, on every enter and exit of a crowded map.
+        var comps = self.GameObject.Components;
+        var n = comps.Count;
+        if (!SameList(self, comps, n)) PickReceivers(self, comps);
         var wanted = enter ? UpdateKind.TriggerEnter : UpdateKind.TriggerExit;
-        for (var i = 0; i < comps.Count; i++)
+        var receivers = self.Receivers;
+        for (var i = 0; i < self.ReceiverCount; i++)
+        {
+            var c = receivers[i];
+            if ((c.Kinds & wanted) == 0 || !c.EnableCalled || c.IsDestroyed) continue;
+            Call(c, other, enter);
+            // A handler that added or removed components: the rest are found in the list as it is now.
+            if (!SameList(self, comps, comps.Count))
+            {
+                DeliverFrom(comps, self.ReceiverPlaces[i] + 1, other, enter);
+                return;
+            }
+        }
+    }
+
+    private static bool SameList(Collider2D self, IReadOnlyList<Component> comps, int n) =>
+        n == self.ReceiversFromCount && n > 0 && comps[n - 1] == self.ReceiversFromLast;
+
+    private static void DeliverFrom(IReadOnlyList<Component> comps, int from, Collider2D other, bool enter)
+    {
+        var wanted = enter ? UpdateKind.TriggerEnter : UpdateKind.TriggerExit;
+        for (var i = from; i < comps.Count; i++)
         {
             var c = comps[i];
             if ((c.Kinds & wanted) == 0 || !c.EnableCalled || c.IsDestroyed) continue;
-            try
-            {
-                if (enter) c.OnTriggerEnter2D(other);
-                else c.OnTriggerExit2D(other);
-            }
-            catch (Exception ex) { Debug.LogException(ex); }
+            Call(c, other, enter);
         }
+    }
+
+    private static void Call(Component c, Collider2D other, bool enter)
+    {
+        try
+        {
+            if (enter) c.OnTriggerEnter2D(other);
+            else c.OnTriggerExit2D(other);
+        }
+        catch (Exception ex) { Debug.LogException(ex); }
+    }
+
+    private static void PickReceivers(Collider2D self, IReadOnlyList<Component> comps)
+    {
+        const UpdateKind hears = UpdateKind.TriggerEnter | UpdateKind.TriggerExit;
+        var k = 0;
+        for (var i = 0; i < comps.Count; i++)
+            if ((comps[i].Kinds & hears) != 0) k++;
+        if (self.Receivers.Length < k)
+        {
+            self.Receivers = new Component[k];
+            self.ReceiverPlaces = new int[k];
+        }
+        else Array.Clear(self.Receivers);
+        k = 0;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if ((comps[i].Kinds & hears) == 0) continue;
+            self.Receivers[k] = comps[i];
+            self.ReceiverPlaces[k++] = i;
+        }
+        self.ReceiverCount = k;
+        self.ReceiversFromCount = comps.Count;
+        self.ReceiversFromLast = comps.Count > 0 ? comps[^1] : null;
     }
 
     /// <summary>The first collider containing the point, or null.</summary>
