@@ -81,26 +81,50 @@ internal sealed class UpdateList(UpdateKind kind)
     {
         iterating++;
         var n = count;
+        var i = 0;
         try
         {
-            for (var i = 0; i < n; i++)
+            // A component that throws is reported and the pass goes on with the next one. The guard is
+            // entered once per pass, not once per component, and the kind is settled before the loop:
+            // a try inside the loop kept the loop's state in memory on each of the frame's calls.
+            while (i < n)
             {
-                ref var entry = ref items[i];
-                // A sleeping entry is skipped on the list's own memory, without touching its component.
-                if (entry.Asleep) continue;
-                var c = entry.Item;
-                if (c == null) continue;
                 try
                 {
-                    // Called directly rather than through a delegate: one indirect call per component, not two.
+                    // The entries are read from the field on every turn: a component's update may add to
+                    // the list and move it to a larger array. A sleeping entry is skipped on the list's own
+                    // memory, without touching its component; each is called directly rather than through
+                    // a delegate, one indirect call, not two.
                     switch (kind)
                     {
-                        case UpdateKind.Update: c.Update(); break;
-                        case UpdateKind.Fixed: c.FixedUpdate(); break;
-                        default: c.LateUpdate(); break;
+                        case UpdateKind.Update:
+                            for (; i < n; i++)
+                            {
+                                ref var entry = ref items[i];
+                                if (!entry.Asleep) entry.Item?.Update();
+                            }
+                            break;
+                        case UpdateKind.Fixed:
+                            for (; i < n; i++)
+                            {
+                                ref var entry = ref items[i];
+                                if (!entry.Asleep) entry.Item?.FixedUpdate();
+                            }
+                            break;
+                        default:
+                            for (; i < n; i++)
+                            {
+                                ref var entry = ref items[i];
+                                if (!entry.Asleep) entry.Item?.LateUpdate();
+                            }
+                            break;
                     }
                 }
-                catch (Exception e) { Debug.LogException(e); }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                    i++;
+                }
             }
         }
         finally

@@ -44,7 +44,10 @@ public class ImmortaIdleState : StateTemplate<AvatarBase>
         else isplay = true;
     }
 
-    public override void OnStay(object[] args)
+    public override void OnStay(object[] args) => Stay();
+
+    /// <summary>One tick of the state, as <see cref="OnStay"/>; the immortal's tick calls it as itself.</summary>
+    internal void Stay()
     {
         if (villagenull)
         {

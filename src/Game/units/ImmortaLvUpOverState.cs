@@ -20,7 +20,10 @@ public class ImmortaLvUpOverState : StateTemplate<AvatarBase>
         time = 0f;
     }
 
-    public override void OnStay(object[] args)
+    public override void OnStay(object[] args) => Stay();
+
+    /// <summary>One tick of the state, as <see cref="OnStay"/>; the immortal's tick calls it as itself.</summary>
+    internal void Stay()
     {
         if (!isplay) return;
         time += ArmageddonMgr.GetInstance().Speed * 0.1f;

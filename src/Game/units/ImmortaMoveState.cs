@@ -31,7 +31,10 @@ public class ImmortaMoveState : StateTemplate<AvatarBase>
         ragey = own.Y * scale.Y + box.Y * ts.Y - 0.3f;
     }
 
-    public override void OnStay(object[] args)
+    public override void OnStay(object[] args) => Stay();
+
+    /// <summary>One tick of the state, as <see cref="OnStay"/>; the immortal's tick calls it as itself.</summary>
+    internal void Stay()
     {
         if (!isplay || immortal.Valuables || immortal.isDead) return;
         var target = immortal.villageBase;

@@ -89,7 +89,13 @@ public class ImmortalBase : AvatarBase, IEventHearer
     private bool partsFound;
     private bool subscribed;
 
+    // The states a tick steps. The tick finds the current one by now_type, which is set with the
+    // machine's on every switch, instead of reading the machine and dispatching on the state's type:
+    // three hundred immortals a tick, each a cache line less.
     private ImmortaIdleState? idleState;
+    private ImmortaMoveState? moveState;
+    private ImmortaLvUpState? lvUpState;
+    private ImmortaLvUpOverState? lvUpOverState;
 
     /// <summary>The picture's fall when the immortal died, while it may still run.</summary>
     internal TweenHandle fall;
@@ -251,9 +257,9 @@ public class ImmortalBase : AvatarBase, IEventHearer
         {
             idleState = new ImmortaIdleState((int)STATA_TYPE.STATA_TYPE_IDLE, this);
             StateMgr = new StateMachine(idleState);
-            StateMgr.AddState(new ImmortaMoveState((int)STATA_TYPE.STATA_TYPE_MOVE, this));
-            StateMgr.AddState(new ImmortaLvUpState((int)STATA_TYPE.STATA_TYPE_LEVELUP, this));
-            StateMgr.AddState(new ImmortaLvUpOverState((int)STATA_TYPE.STATA_TYPE_LVUPOVER, this));
+            StateMgr.AddState(moveState = new ImmortaMoveState((int)STATA_TYPE.STATA_TYPE_MOVE, this));
+            StateMgr.AddState(lvUpState = new ImmortaLvUpState((int)STATA_TYPE.STATA_TYPE_LEVELUP, this));
+            StateMgr.AddState(lvUpOverState = new ImmortaLvUpOverState((int)STATA_TYPE.STATA_TYPE_LVUPOVER, this));
             StateMgr.AddState(new ImmortaDeadState((int)STATA_TYPE.STATA_TYPE_DEAD, this));
         }
         else StateMgr.Restart(idleState!);
@@ -444,7 +450,14 @@ public class ImmortalBase : AvatarBase, IEventHearer
             return;
         }
         if (isFreeze || isDog) return;
-        StateMgr?.FSMUpdate();
+        // The machine's current state, found without the machine (see the states' fields); the dead do nothing.
+        switch (now_type)
+        {
+            case (int)STATA_TYPE.STATA_TYPE_IDLE: idleState?.Stay(); break;
+            case (int)STATA_TYPE.STATA_TYPE_MOVE: moveState?.Stay(); break;
+            case (int)STATA_TYPE.STATA_TYPE_LEVELUP: lvUpState?.Stay(); break;
+            case (int)STATA_TYPE.STATA_TYPE_LVUPOVER: lvUpOverState?.Stay(); break;
+        }
     }
 
     // The tick hears the immortal as itself: the same call as its delegate, without reading the delegate.
@@ -681,9 +694,12 @@ public class ImmortalBase : AvatarBase, IEventHearer
         var fill = timefill / immortalData.NowLvUpTime;
         if (fill >= 1f) return;
         var n = Math.Clamp((int)MathF.Floor(4f * fill), 0, 3);
-        if (n == ringFrame && lvupeffect.Sprite != null) return;
-        ringFrame = n;
-        lvupeffect.Sprite = SpriteAtlasMgr.GetInstance().GetSprite(CommonPath.SaPlayer, RingSprites[n]);
+        // A charging tick in the same quarter leaves the ring alone without reading its renderer.
+        if (n == ringFrame) return;
+        var sprite = SpriteAtlasMgr.GetInstance().GetSprite(CommonPath.SaPlayer, RingSprites[n]);
+        lvupeffect.Sprite = sprite;
+        // A ring the atlas did not have is looked up again on the next tick.
+        ringFrame = sprite != null ? n : -1;
     }
 
     /// <summary>Shows or hides the level-up ring.</summary>
