@@ -10,7 +10,7 @@ namespace Tianwei.Desktop;
 /// </summary>
 internal sealed class BenchFigures
 {
-    private readonly List<double> total = [], update = [], build = [], submit = [], present = [];
+    private readonly List<double> total = [], update = [], build = [], submit = [], present = [], submitThread = [];
     private long allocatedAtStart = -1, drawBytes;
     private int[] collectionsAtStart = [];
     private TimeSpan cpuAtStart;
@@ -20,7 +20,7 @@ internal sealed class BenchFigures
 
     public int Count => total.Count;
 
-    public void Add(TimeSpan frame, TimeSpan updatePart, TimeSpan buildPart, TimeSpan submitPart, TimeSpan presentPart, long drawAllocated, RaylibRenderer renderer, long battleFrame, bool tapped)
+    public void Add(TimeSpan frame, TimeSpan updatePart, TimeSpan buildPart, TimeSpan submitPart, TimeSpan presentPart, long drawAllocated, RaylibRenderer renderer, long battleFrame, bool tapped, TimeSpan submitProcessor)
     {
         Log(frame, updatePart, buildPart, submitPart, presentPart, drawAllocated, renderer, battleFrame, tapped);
         if (allocatedAtStart < 0)
@@ -35,6 +35,7 @@ internal sealed class BenchFigures
         build.Add(buildPart.TotalMilliseconds);
         submit.Add(submitPart.TotalMilliseconds);
         present.Add(presentPart.TotalMilliseconds);
+        submitThread.Add(submitProcessor.TotalMilliseconds);
         triangles = renderer.LastTriangles;
         switches = renderer.LastTextureSwitches;
         flushes = renderer.LastFlushes;
@@ -88,6 +89,8 @@ internal sealed class BenchFigures
         Stage(text, "build", build);
         Stage(text, "submit", submit);
         Stage(text, "present", present);
+        var own = Sorted(submitThread);
+        text.Append(inv, $"submit's own processor time on the game thread: median {Percentile(own, 0.5):F2} ms, mean {submitThread.Average():F2} ms, p99 {Percentile(own, 0.99):F2} ms\n");
         var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / total.Count;
         text.Append(inv, $"processor time {cpu:F1} ms a frame over all threads (the software rasteriser's included)\n");
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)total.Count;

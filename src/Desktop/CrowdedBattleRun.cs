@@ -135,7 +135,7 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
             KeepCrowded(game!, frames);
             // A frame that saved pictures waited for the disk, not for drawing.
             if (wall.Elapsed.TotalSeconds >= WarmUpSeconds && shot == null)
-                figures.Add(total, tick - timed.Build - timed.Submit, timed.Build, timed.Submit, present, timed.DrawBytes, renderer, battleFrames, tapped);
+                figures.Add(total, tick - timed.Build - timed.Submit, timed.Build, timed.Submit, present, timed.DrawBytes, renderer, battleFrames, tapped, timed.SubmitProcessor);
             if (wall.Elapsed.TotalSeconds >= seconds + WarmUpSeconds) break;
         }
 
@@ -213,12 +213,18 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
         public TimeSpan Build { get; private set; }
         public TimeSpan Submit { get; private set; }
 
+        /// <summary>
+        /// The game thread's own processor time in <see cref="Submit"/>: what handing the frame to GL costs
+        /// it, which other programs on the machine lengthen less than they do the wall-clock time.
+        /// </summary>
+        public TimeSpan SubmitProcessor { get; private set; }
+
         /// <summary>Bytes the two halves allocated on the game's thread.</summary>
         public long DrawBytes { get; private set; }
 
         public void Reset()
         {
-            Build = Submit = TimeSpan.Zero;
+            Build = Submit = SubmitProcessor = TimeSpan.Zero;
             DrawBytes = 0;
         }
 
@@ -229,8 +235,10 @@ internal sealed class CrowdedBattleRun(double seconds, string? shotDir)
             var list = inner.FrameSource(runtime);
             Build += watch.Elapsed;
             watch.Restart();
+            var processor = ThreadClock.Now;
             inner.Draw(list);
             Submit += watch.Elapsed;
+            SubmitProcessor += ThreadClock.Now - processor;
             DrawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }

@@ -16,6 +16,8 @@ public static class GlDriverPreload
     public static void Start()
     {
         if (!OperatingSystem.IsLinux()) return;
+        // Before the driver's first allocation: a software driver's per-frame blocks should stay in the heap.
+        TextureHeap.HoldFrameBlocks();
         // The user has chosen another vendor's GL for this process.
         if (Environment.GetEnvironmentVariable("__GLX_VENDOR_LIBRARY_NAME") is { Length: > 0 } vendor && vendor != "mesa") return;
         new Thread(Load) { IsBackground = true, Name = "GL driver preload" }.Start();

@@ -461,14 +461,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         batch.Flush();
         if (shaderActive)
         {
-            EndShaderMode();
+            batch.UseShader(null);
             shaderActive = false;
             currentProgram = -1;
         }
         if (plain) return;
         var count = Shaders.UniformCount(program);
         values[..count].CopyTo(currentValues);
-        BeginShaderMode(Shaders.Apply(program, values[..count]));
+        batch.UseShader(Shaders.Apply(program, values[..count]));
         shaderActive = true;
         currentProgram = program;
     }
@@ -494,6 +494,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         if (backdropPicture is { } picture) UnloadRenderTexture(picture);
         backdropPicture = null;
+        batch.Dispose();
         Shaders.Dispose();
         Textures.Dispose();
     }

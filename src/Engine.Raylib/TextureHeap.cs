@@ -15,12 +15,29 @@ namespace Tianwei.Engine.Raylib;
 internal static unsafe class TextureHeap
 {
     // glibc's mallopt parameters and their defaults.
-    private const int TrimThreshold = -1, MmapMax = -4, DefaultTrimThreshold = 128 * 1024, DefaultMmapMax = 65536;
+    private const int TrimThreshold = -1, MmapThreshold = -3, MmapMax = -4, DefaultTrimThreshold = 128 * 1024, DefaultMmapMax = 65536;
     private const int Page = 4096;
+    // The largest mapping threshold glibc accepts on 64-bit systems.
+    private const int FrameMmapThreshold = 32 << 20, FrameTrimThreshold = 64 << 20;
 
     private static readonly Libc? C = Open();
     private static Thread? faulting;
     private static bool reserved;
+    private static int trimThreshold = DefaultTrimThreshold;
+
+    /// <summary>
+    /// Keeps the blocks the driver mallocs and frees again every frame (llvmpipe's vertices and bins,
+    /// hundreds of kilobytes a draw) in the heap. glibc otherwise maps a block that large on its own and
+    /// unmaps it when it is freed, or gives the top of the heap back, so the next frame's block is fresh
+    /// memory again and every page of it a fault taken while the frame is drawn: two hundred a frame in
+    /// the crowded battle, on the game's thread and the rasteriser's. Call before the driver is loaded.
+    /// </summary>
+    public static void HoldFrameBlocks()
+    {
+        if (C is not { } c) return;
+        if (c.Mallopt(MmapThreshold, FrameMmapThreshold) == 0) return;
+        if (c.Mallopt(TrimThreshold, FrameTrimThreshold) != 0) trimThreshold = FrameTrimThreshold;
+    }
 
     /// <summary>
     /// Grows the heap by <paramref name="bytes"/> and starts faulting it in. Call on the thread that
@@ -38,7 +55,7 @@ internal static unsafe class TextureHeap
         c.Mallopt(MmapMax, DefaultMmapMax);
         if (block == null)
         {
-            c.Mallopt(TrimThreshold, DefaultTrimThreshold);
+            c.Mallopt(TrimThreshold, trimThreshold);
             return;
         }
         reserved = true;
@@ -80,7 +97,7 @@ internal static unsafe class TextureHeap
         new Thread(() =>
         {
             waiting?.Join();
-            c.Mallopt(TrimThreshold, DefaultTrimThreshold);
+            c.Mallopt(TrimThreshold, trimThreshold);
             c.MallocTrim(0);
         })
         { IsBackground = true, Name = "texture heap trim" }.Start();
