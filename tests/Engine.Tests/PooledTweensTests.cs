@@ -202,6 +202,13 @@ public sealed class PooledTweensTests : TweenWorld
             delay(0.4f, () => Say($"w{wave} scaled 0.4"), false);
             doomed = delay(0.3f, () => Say($"w{wave} killed"), false);
             hurried = delay(5f, () => Say($"w{wave} hurried"), false);
+            // More lengths at once than the queue keeps lanes for, and lanes freed and taken anew.
+            for (var k = 0; k < 10; k++)
+            {
+                var length = 0.03f + 0.017f * ((wave + k) % 10);
+                var name = $"w{wave} length {k}";
+                delay(length, () => Say(name), k % 4 == 0);
+            }
         }
 
         var frames = new[] { 0.016f, 0.034f, 0.02f, 0.05f, 0.017f, 0.04f, 0.021f, 0.09f, 0.03f, 0.013f };
@@ -215,6 +222,35 @@ public sealed class PooledTweensTests : TweenWorld
             world.Tick(frames[frame % frames.Length]);
         }
         return log;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_timer_whose_due_time_rounds_early_waits_for_its_playhead_as_a_kept_one_does(bool manyLengths)
+    {
+        var world = new Runtime();
+        var calls = new List<string>();
+        // Other lengths first, so the timer under test waits with more lengths than there are lanes.
+        if (manyLengths)
+            for (var k = 1; k <= 12; k++) Tweens.Delay(5f + k, () => calls.Add("other"));
+        Tweens.Delay(0.25f, () => calls.Add("pooled"));
+        Tweens.DelayedCall(0.25f, () => calls.Add("kept"));
+
+        // Three frames that bring the clock within a billionth of a second short of the end, where
+        // the due time, one addition, may say due and the playhead, which decides, says not yet.
+        const float first = 0.2f, second = 0.0499f;
+        var threshold = 0.25 - Tween.EndSlack;
+        var third = (float)(threshold - 5e-10 - first - second);
+        double Clock(float last) => (double)first + second + last;
+        while (Clock(third) >= threshold) third = MathF.BitDecrement(third);
+        while (Clock(MathF.BitIncrement(third)) < threshold) third = MathF.BitIncrement(third);
+        Assert.True(Clock(third) > threshold - 1e-9, "the frames do not reach the window the test is about");
+
+        foreach (var frame in new[] { first, second, third }) world.Tick(frame);
+        Assert.Empty(calls);
+        world.Tick(0.01f);
+        Assert.Equal(["pooled", "kept"], calls);
     }
 
     [Fact]

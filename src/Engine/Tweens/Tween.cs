@@ -89,7 +89,22 @@ public abstract class Tween
     public bool Unscaled { get; internal set; }
 
     /// <summary>The object the tween animates: <see cref="Tweens.Kill"/> finds tweens by it, and a destroyed object or component stops its tweens.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => target;
+        internal set
+        {
+            target = value;
+            // Asked on every frame of every tween: a type test per ask, twice a frame, was a good part
+            // of advancing a move.
+            targetComponent = value as Component;
+            targetObject = value as GameObject;
+        }
+    }
+
+    private object? target;
+    private Component? targetComponent;
+    private GameObject? targetObject;
 
     /// <summary>Seconds played, delay included.</summary>
     public float Elapsed => (float)Position;
@@ -162,12 +177,7 @@ public abstract class Tween
     private int LoopCount => Math.Max(1, Loops);
     internal double FullDuration => IsInfinite ? double.PositiveInfinity : Delay + (double)Duration * LoopCount;
 
-    internal bool TargetGone => Target switch
-    {
-        GameObject go => go.IsDestroyed,
-        Component c => c.IsDestroyed,
-        _ => false,
-    };
+    internal bool TargetGone => targetComponent != null ? targetComponent.IsDestroyed : targetObject != null && targetObject.IsDestroyed;
 
     public bool IsActive() => Alive;
     public bool IsPlaying() => Alive && Playing && !CompleteFired;

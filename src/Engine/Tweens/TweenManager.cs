@@ -19,11 +19,10 @@ public sealed class TweenManager
     private readonly TimerQueue scaledTimers = new();
     private readonly TimerQueue realTimers = new();
 
-    // The timers due in the current pass, in the order the list would have reached them, and the
-    // ones held back because their key rounded early; a nested pass works on the end of the list.
+    // The timers due in the current pass, in the order the list would have reached them; a nested
+    // pass works on the end of the list.
     private TimerQueue.Entry[] due = new TimerQueue.Entry[16];
     private int dueCount;
-    private readonly List<TimerQueue.Entry> notYet = [];
 
     // Timers that have fired or were found killed; recycled once no pass is running, like the list's.
     private readonly List<IntervalTween> spent = [];
@@ -45,7 +44,7 @@ public sealed class TweenManager
             var n = 0;
             for (var i = 0; i < count; i++)
                 if (items[i] is { Alive: true, Parent: null }) n++;
-            return n + LiveTimers(scaledTimers) + LiveTimers(realTimers);
+            return n + scaledTimers.CountLive() + realTimers.CountLive();
         }
     }
 
@@ -70,8 +69,8 @@ public sealed class TweenManager
         scaledTimers.Clock += scaledDelta;
         realTimers.Clock += unscaledDelta;
         var dueFrom = dueCount;
-        CollectDue(scaledTimers);
-        CollectDue(realTimers);
+        scaledTimers.TakeDue(ref due, ref dueCount, spent);
+        realTimers.TakeDue(ref due, ref dueCount, spent);
         var dueEnd = dueCount;
         SortBySeq(dueFrom, dueEnd);
         var d = dueFrom;
@@ -114,32 +113,6 @@ public sealed class TweenManager
         }
     }
 
-    /// <summary>Moves the timers due on this clock's reading to the due list; killed ones go to be recycled.</summary>
-    private void CollectDue(TimerQueue timers)
-    {
-        while (timers.TopMayBeDue())
-        {
-            var e = timers.Pop();
-            var t = e.Tween;
-            if (t.Generation != e.Generation) continue;
-            if (!t.Alive)
-            {
-                spent.Add(t);
-                continue;
-            }
-            if (!timers.Reached(e))
-            {
-                notYet.Add(e);
-                continue;
-            }
-            if (dueCount == due.Length) Array.Resize(ref due, due.Length * 2);
-            due[dueCount++] = e;
-        }
-        if (notYet.Count == 0) return;
-        foreach (var e in notYet) timers.Push(e);
-        notYet.Clear();
-    }
-
     // Usually a handful of timers a frame, mostly already in order: an insertion sort.
     private void SortBySeq(int from, int to)
     {
@@ -180,17 +153,6 @@ public sealed class TweenManager
         spent.Clear();
     }
 
-    private static int LiveTimers(TimerQueue timers)
-    {
-        var n = 0;
-        for (var i = 0; i < timers.Count; i++)
-        {
-            ref var e = ref timers[i];
-            if (e.Tween.Generation == e.Generation && e.Tween.Alive) n++;
-        }
-        return n;
-    }
-
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
     {
@@ -210,12 +172,8 @@ public sealed class TweenManager
     public void KillAll(bool complete = false)
     {
         var timers = new List<TimerQueue.Entry>();
-        foreach (var queue in new[] { scaledTimers, realTimers })
-            for (var i = 0; i < queue.Count; i++)
-            {
-                ref var e = ref queue[i];
-                if (e.Tween.Generation == e.Generation && e.Tween.Alive) timers.Add(e);
-            }
+        scaledTimers.AddLiveTo(timers);
+        realTimers.AddLiveTo(timers);
         timers.Sort(static (a, b) => a.Seq.CompareTo(b.Seq));
         var q = 0;
         var n = count;
