@@ -108,7 +108,14 @@ public sealed class GameObject
         // Nothing runs on the way, so the list cannot change under the walk.
         chainActive = value;
         var list = kids;
-        for (var i = 0; i < kidCount; i++)
+        var n = kidCount;
+        // Every child is asked first, in a loop of its own: each is an object of its own, cold when the
+        // subtree comes out of a pool, and asked together the processor waits for them all at once
+        // instead of for one after another on the way down.
+        var any = false;
+        for (var i = 0; i < n; i++) any |= list[i].activeSelf;
+        if (!any) return;
+        for (var i = 0; i < n; i++)
         {
             var child = list[i];
             if (child.activeSelf) child.SetChain(value);

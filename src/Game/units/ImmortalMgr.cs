@@ -132,11 +132,14 @@ public class ImmortalMgr : BaseManager<ImmortalMgr>
         return idNames[id];
     }
 
-    // Taken from the pool straight under the crowd's parent, where it is placed.
+    // Taken from the pool straight under the crowd's parent, where it is placed. Its local values are
+    // kept as they are: the place and the size are written right after, and an immortal is never turned,
+    // so working out where it stood in the pool, for the very first touch of its cold transform and its
+    // parents', bought nothing.
     private GameObject? TakeImmortal()
     {
         if (ImmortalS == null || ImmortalS.IsDestroyed) Init();
-        return PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.Immortal, ImmortalS!.Transform, true);
+        return PoolMgr.GetInstance().GetOBj(CommonPath.Prefab_ab, CommonPath.Immortal, ImmortalS!.Transform, false);
     }
 
     private void Place(GameObject obj, float x, float y)
