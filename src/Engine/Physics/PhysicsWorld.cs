@@ -28,7 +28,13 @@ public sealed class PhysicsWorld
     // The pairs touching, densely packed, with an open-addressing hash from pair key to index that
     // lives across steps: a pair found again is one lookup, and only pairs that began or ended change it.
     private Contact[] contacts = new Contact[64];
+    // Slots in use up to contactCount, the pairs touching among them, and the slots left by ended pairs:
+    // a pair that ends leaves its slot empty instead of the last pair moving into it, which would have
+    // meant finding that pair's hash slot and both its neighbours again.
     private int contactCount;
+    private int liveContacts;
+    private int[] freeContacts = new int[16];
+    private int freeContactCount;
     private PairSlot[] pairHash = Empty(128);
     private int stamp;
     // Pairs found this step that were not touching before.
@@ -278,7 +284,7 @@ public sealed class PhysicsWorld
     public IReadOnlyList<Collider2D> Colliders => colliders;
 
     /// <summary>Overlapping pairs announced so far and not yet ended.</summary>
-    public int ContactCount => contactCount;
+    public int ContactCount => liveContacts;
 
     internal void OnComponentEnabled(Component c)
     {
@@ -915,7 +921,7 @@ public sealed class PhysicsWorld
         if (sweepAll)
         {
             for (var i = 0; i < contactCount; i++)
-                if (contacts[i].Seen != stamp) AddChange(contacts[i].Key, ~i);
+                if (contacts[i].Seen != stamp && contacts[i].Key >= 0) AddChange(contacts[i].Key, ~i);
         }
         else
         {
@@ -943,7 +949,7 @@ public sealed class PhysicsWorld
                 QueueEvent(begun.A, begun.B, changeKeys[k], enter: true);
             }
         }
-        // Indices move as pairs are removed, so the ended ones are looked up by key.
+        // Each ended pair is taken out of the hash by its key.
         for (var k = 0; k < changeCount; k++)
             if (changeRefs[k] < 0) RemoveContact(changeKeys[k]);
         for (var j = 0; j < freshCount; j++)
@@ -1005,15 +1011,21 @@ public sealed class PhysicsWorld
 
     private void AddContact(long key, Contact contact)
     {
-        if (contactCount == contacts.Length) Array.Resize(ref contacts, contactCount * 2);
+        int at;
+        if (freeContactCount > 0) at = freeContacts[--freeContactCount];
+        else
+        {
+            if (contactCount == contacts.Length) Array.Resize(ref contacts, contactCount * 2);
+            at = contactCount++;
+        }
         contact.Key = key;
-        contacts[contactCount] = contact;
-        Link(contact.A, contactCount);
-        Link(contact.B, contactCount);
-        contactCount++;
+        contacts[at] = contact;
+        Link(contact.A, at);
+        Link(contact.B, at);
+        liveContacts++;
         // Keep the table at most half full so probes stay short.
-        if (contactCount * 2 > pairHash.Length) RebuildPairHash(pairHash.Length * 2);
-        else InsertHash(key, contactCount - 1);
+        if (liveContacts * 2 > pairHash.Length) RebuildPairHash(pairHash.Length * 2);
+        else InsertHash(key, at);
     }
 
     private void InsertHash(long key, int index)
@@ -1027,7 +1039,8 @@ public sealed class PhysicsWorld
     private void RebuildPairHash(int size)
     {
         pairHash = Empty(size);
-        for (var c = 0; c < contactCount; c++) InsertHash(contacts[c].Key, c);
+        for (var c = 0; c < contactCount; c++)
+            if (contacts[c].Key >= 0) InsertHash(contacts[c].Key, c);
     }
 
     private void RemoveContact(long key)
@@ -1049,20 +1062,11 @@ public sealed class PhysicsWorld
 
         Unlink(contacts[index].A, index);
         Unlink(contacts[index].B, index);
-        var last = contactCount - 1;
-        if (index != last)
-        {
-            ref var kept = ref contacts[index];
-            kept = contacts[last];
-            pairHash[HashSlot(contacts[index].Key)].Index = index;
-            // The pair moved from the end into the gap: its neighbours on both sides point at its new place.
-            SetNext(kept.A, kept.PrevA, index);
-            SetPrev(kept.A, kept.NextA, index);
-            SetNext(kept.B, kept.PrevB, index);
-            SetPrev(kept.B, kept.NextB, index);
-        }
-        contacts[last] = default;
-        contactCount--;
+        // No pair has a negative key, so an empty slot matches none; its colliders are let go.
+        contacts[index] = new Contact { Key = -1 };
+        if (freeContactCount == freeContacts.Length) Array.Resize(ref freeContacts, freeContactCount * 2);
+        freeContacts[freeContactCount++] = index;
+        liveContacts--;
     }
 
     /// <summary>Puts contact <paramref name="i"/> first in the collider's list of pairs.</summary>
