@@ -96,6 +96,7 @@ public class ImmortalBase : AvatarBase, IEventHearer
     private ImmortaMoveState? moveState;
     private ImmortaLvUpState? lvUpState;
     private ImmortaLvUpOverState? lvUpOverState;
+    private ImmortaDeadState? deadState;
 
     /// <summary>The picture's fall when the immortal died, while it may still run.</summary>
     internal TweenHandle fall;
@@ -260,7 +261,7 @@ public class ImmortalBase : AvatarBase, IEventHearer
             StateMgr.AddState(moveState = new ImmortaMoveState((int)STATA_TYPE.STATA_TYPE_MOVE, this));
             StateMgr.AddState(lvUpState = new ImmortaLvUpState((int)STATA_TYPE.STATA_TYPE_LEVELUP, this));
             StateMgr.AddState(lvUpOverState = new ImmortaLvUpOverState((int)STATA_TYPE.STATA_TYPE_LVUPOVER, this));
-            StateMgr.AddState(new ImmortaDeadState((int)STATA_TYPE.STATA_TYPE_DEAD, this));
+            StateMgr.AddState(deadState = new ImmortaDeadState((int)STATA_TYPE.STATA_TYPE_DEAD, this));
         }
         else StateMgr.Restart(idleState!);
         Layy = 2.56f;
@@ -473,7 +474,17 @@ public class ImmortalBase : AvatarBase, IEventHearer
         if (Ps == now_type || Ps < (int)STATA_TYPE.STATA_TYPE_IDLE || Ps > (int)STATA_TYPE.STATA_TYPE_DEAD) return;
         if (isDead && Ps != (int)STATA_TYPE.STATA_TYPE_DEAD) return;
         now_type = Ps;
-        StateMgr?.TranslateState(Ps);
+        // The states are the machine's own, so switching to one is what asking the machine for its number does.
+        StateBase? next = (STATA_TYPE)Ps switch
+        {
+            STATA_TYPE.STATA_TYPE_IDLE => idleState,
+            STATA_TYPE.STATA_TYPE_MOVE => moveState,
+            STATA_TYPE.STATA_TYPE_LEVELUP => lvUpState,
+            STATA_TYPE.STATA_TYPE_LVUPOVER => lvUpOverState,
+            _ => deadState,
+        };
+        if (next != null) StateMgr?.SwitchTo(next);
+        else StateMgr?.TranslateState(Ps);
     }
 
     // ---- hits, damage and death ----

@@ -32,7 +32,12 @@ public class StateMachine
     /// <summary>Switches to state <paramref name="id"/>; an unknown ID changes nothing, the current ID re-enters.</summary>
     public void TranslateState(int id)
     {
-        if (!m_StateCache.TryGetValue(id, out var next)) return;
+        if (m_StateCache.TryGetValue(id, out var next)) SwitchTo(next);
+    }
+
+    /// <summary>As <see cref="TranslateState"/> for a state already added, held by the caller: no look-up by ID.</summary>
+    internal void SwitchTo(StateBase next)
+    {
         m_currentState?.OnExit(NoArgs);
         m_prviousState = m_currentState;
         m_currentState = next;
