@@ -141,6 +141,26 @@ public sealed class RoundTimelineTests : RoundTestBase
     }
 
     [Fact]
+    public void Stages_after_one_that_ended_go_on_counting_with_their_own_entries()
+    {
+        Stage(20001, Always, [], 0, 30001);
+        Stage(20002, Kills, [0, 2], 0, 30002);
+        Stage(20003, Always, [], 0, 30003);
+        Entry(30001, 4, 1, 1);
+        Entry(30002, 4, 1, 2);
+        Entry(30003, 5, 4, 3);
+        Begin();
+        var before = (Fired(1), Fired(2), Fired(3));
+
+        for (var i = 0; i < 5; i++) Kill();
+
+        // The middle stage counts kills one and two and leaves at the third; the last one moves into
+        // its place in the list and still fires at the fourth kill, once.
+        Assert.DoesNotContain(Round.liststageDatas, s => s.logicConfigDataId == 20002);
+        Assert.Equal((before.Item1 + 5, before.Item2 + 2, 1), (Fired(1), Fired(2), Fired(3)));
+    }
+
+    [Fact]
     public void Firings_due_in_bullet_time_are_lost_though_the_entry_moves_on()
     {
         Stage(20001, Always, [], 0, 30001);

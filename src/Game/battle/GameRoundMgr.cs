@@ -227,14 +227,20 @@ public class GameRoundMgr : BaseManager<GameRoundMgr>
     /// <summary>Feeds one input to every active stage's entries.</summary>
     public void SetStage(int mode, float value)
     {
+        if (!ReferenceEquals(slotsFrom, dicStageConfigData))
+        {
+            Array.Clear(slots);
+            slotsFrom = dicStageConfigData;
+        }
+        if (slots.Length < liststageDatas.Count) Array.Resize(ref slots, Math.Max(8, 2 * liststageDatas.Count));
         // Backwards, because a finished stage leaves the list during the walk.
         for (var i = liststageDatas.Count - 1; i >= 0; i--)
         {
             // A firing may reach back into the timeline and shorten the list under us.
             if (i >= liststageDatas.Count) continue;
             var record = liststageDatas[i];
-            if (!IsCheck(record, out var stage)) continue;
-            var entries = EntriesOf(stage);
+            if (!RowOf(i, record, out var stage) || !IsActive(record, stage)) continue;
+            var entries = EntriesAt(i, record, stage);
             for (var n = 0; n < entries.Length; n++)
             {
                 // Every kill and every tick asks each stage's entries; most answer to another input.
@@ -245,16 +251,59 @@ public class GameRoundMgr : BaseManager<GameRoundMgr>
         }
     }
 
-    /// <summary>Is the stage active? Also shows its tip when it is due and drops it once it is over.</summary>
-    public bool IsCheck(StageData stage) => IsCheck(stage, out _);
+    // The stage row and the creation entries of the record at each place of the list, as last looked
+    // up: every kill walks the stages twice and every tick once, and each walk looked each record's row
+    // and entries up again. A place holds while the same record is there, for the same tables.
+    private StageSlot[] slots = [];
+    private Dictionary<int, StageConfig>? slotsFrom;
 
-    private bool IsCheck(StageData stage, out StageConfig c)
+    private struct StageSlot
     {
-        if (!dicStageConfigData.TryGetValue(stage.logicConfigDataId, out c!))
+        public StageData? Record;
+        public int Id;
+        public StageConfig? Row;
+        public ImmortalCreatConfig?[]? Entries;
+        public Dictionary<int, ImmortalCreatConfig>? EntriesFrom;
+    }
+
+    private bool RowOf(int i, StageData record, out StageConfig c)
+    {
+        if (i < slots.Length && ReferenceEquals(slots[i].Record, record) && slots[i].Id == record.logicConfigDataId)
         {
-            if (FirstReport(TableStage, stage.logicConfigDataId)) Debug.LogError($"阶段不存在：{stage.logicConfigDataId}");
-            return false;
+            c = slots[i].Row!;
+            return true;
         }
+        if (!FindRow(record, out c)) return false;
+        if (i < slots.Length) slots[i] = new StageSlot { Record = record, Id = record.logicConfigDataId, Row = c };
+        return true;
+    }
+
+    private ImmortalCreatConfig?[] EntriesAt(int i, StageData record, StageConfig stage)
+    {
+        if (i < slots.Length && ReferenceEquals(slots[i].Record, record) && slots[i].Entries is { } known
+            && ReferenceEquals(slots[i].EntriesFrom, dicImmortalCreatConfig) && known.Length == stage.RangeValue.Count)
+            return known;
+        var entries = EntriesOf(stage);
+        if (i < slots.Length && ReferenceEquals(slots[i].Record, record))
+        {
+            slots[i].Entries = entries;
+            slots[i].EntriesFrom = dicImmortalCreatConfig;
+        }
+        return entries;
+    }
+
+    /// <summary>Is the stage active? Also shows its tip when it is due and drops it once it is over.</summary>
+    public bool IsCheck(StageData stage) => FindRow(stage, out var c) && IsActive(stage, c);
+
+    private bool FindRow(StageData stage, out StageConfig c)
+    {
+        if (dicStageConfigData.TryGetValue(stage.logicConfigDataId, out c!)) return true;
+        if (FirstReport(TableStage, stage.logicConfigDataId)) Debug.LogError($"阶段不存在：{stage.logicConfigDataId}");
+        return false;
+    }
+
+    private bool IsActive(StageData stage, StageConfig c)
+    {
         var r = c.Range;
         if (r.Count == 0) return true;
         var r0 = r[0];
