@@ -183,6 +183,26 @@ public sealed class CalamityKindsTests : ArmageddonTestBase
         Assert.All([stays, leaves, comes], i => Assert.Empty(i.Skills));
     }
 
+    [Fact]
+    public void An_immortal_two_elixirs_cover_is_slowed_once_and_the_other_takes_it_over_when_the_first_lets_go()
+    {
+        var shared = Spawn(Kind, new Vector2(1.5f, 0));
+        ShowRow((Elixir, 2));
+
+        DragCard(0, Vector2.Zero);
+        DragCard(0, new Vector2(3, 0));
+        Assert.Equal(2, Cards.list.Count);
+        Assert.Equal(12f, shared.immortalData.NowLvUpTime);
+
+        // Out of the first circle, still inside the second: the first undoes its slowing, the second slows it.
+        shared.Transform.Position = new Vector3(3.5f, 0, 0);
+        Run(0.1f);
+        Assert.Equal(12f, shared.immortalData.NowLvUpTime);
+        Assert.Single(shared.Skills);
+        Assert.Contains(shared, Cards.list[1].listimmortalBase);
+        Assert.DoesNotContain(shared, Cards.list[0].listimmortalBase);
+    }
+
     [Theory]
     [InlineData(SecretArea)]
     [InlineData(StrawDog)]
