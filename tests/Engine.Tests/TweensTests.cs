@@ -287,11 +287,14 @@ public sealed class TweensTests : TweenWorld
         var calls = new List<string>();
         var tween = t.DOMoveX(1f, 1f).OnComplete(() => calls.Add("complete")).OnKill(() => calls.Add("kill"));
         var seq = Tweens.Sequence().Append(NewObject("other").DOMoveX(1f, 1f)).Join(t.DOScale(2f, 1f)).AppendCallback(() => calls.Add("seq end"));
+        // A tween may name the object itself as its target rather than one of its parts.
+        var byObject = Tween.To(() => 0f, _ => { }, 1f, 1f).SetTarget(t.GameObject).OnKill(() => calls.Add("object kill"));
         Run(0.25f);
         GameObject.DestroyImmediate(t.GameObject);
         Run(1f);
         Assert.False(tween.IsActive());
-        Assert.Equal(["kill", "seq end"], calls);
+        Assert.False(byObject.IsActive());
+        Assert.Equal(["kill", "object kill", "seq end"], calls);
         Assert.False(seq.IsActive());
         Assert.Empty(Problems);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tianwei.Engine;
 
@@ -97,14 +98,19 @@ public abstract class Tween
             target = value;
             // Asked on every frame of every tween: a type test per ask, twice a frame, was a good part
             // of advancing a move.
-            targetComponent = value as Component;
-            targetObject = value as GameObject;
+            targetKind = value switch
+            {
+                Component => TargetKind.Component,
+                GameObject => TargetKind.Object,
+                _ => TargetKind.Other,
+            };
         }
     }
 
+    private enum TargetKind : byte { Other, Component, Object }
+
     private object? target;
-    private Component? targetComponent;
-    private GameObject? targetObject;
+    private TargetKind targetKind;
 
     /// <summary>Seconds played, delay included.</summary>
     public float Elapsed => (float)Position;
@@ -177,7 +183,12 @@ public abstract class Tween
     private int LoopCount => Math.Max(1, Loops);
     internal double FullDuration => IsInfinite ? double.PositiveInfinity : Delay + (double)Duration * LoopCount;
 
-    internal bool TargetGone => targetComponent != null ? targetComponent.IsDestroyed : targetObject != null && targetObject.IsDestroyed;
+    internal bool TargetGone => targetKind switch
+    {
+        TargetKind.Component => Unsafe.As<Component>(target!).IsDestroyed,
+        TargetKind.Object => Unsafe.As<GameObject>(target!).IsDestroyed,
+        _ => false,
+    };
 
     public bool IsActive() => Alive;
     public bool IsPlaying() => Alive && Playing && !CompleteFired;
