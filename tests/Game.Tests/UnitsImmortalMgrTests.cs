@@ -144,6 +144,14 @@ public sealed class UnitsImmortalMgrTests : UnitsTestBase
         Assert.NotSame(saved, fresh);
         Assert.Equal((2, Kind, 1, 20f, 20f, 5, 8f), (fresh.Id, fresh.immortalConfigId, fresh.Level, fresh.HP, fresh.NowHp, fresh.Absorb, fresh.NowLvUpTime));
         Assert.Empty(fresh.position);
+
+        // Placed, sized and turned as a new copy of the template is, although its last life grew a level and fell.
+        var made = Spawn(Kind, new Vector2(2, 1));
+        Assert.NotSame(third, made);
+        Assert.Equal(made.Transform.Position, third.Transform.Position);
+        Assert.Equal(made.Transform.LocalScale, third.Transform.LocalScale);
+        Assert.Equal(made.Transform.EulerZ, third.Transform.EulerZ);
+        Assert.Equal(made.Icon.LocalPosition, third.Icon.LocalPosition);
     }
 
     [Fact]
