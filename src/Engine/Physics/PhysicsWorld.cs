@@ -40,6 +40,8 @@ public sealed class PhysicsWorld
     // Pairs found this step that were not touching before.
     private long[] freshKeys = new long[32];
     private Contact[] fresh = new Contact[32];
+    // Where each fresh pair's enter waits in the queue.
+    private int[] freshEvents = new int[32];
     private int freshCount;
     // The pairs that began (index into the fresh list) or ended (bitwise complement of the contact index) this step.
     private long[] changeKeys = new long[32];
@@ -116,6 +118,8 @@ public sealed class PhysicsWorld
         public Collider2D A, B;
         public long Key;
         public bool Enter;
+        // An enter's slot among the contacts; pairs stay in their slots, so it holds the pair until the pair ends.
+        public int At;
     }
 
     private enum SweepShape : byte { Polygon, AxisBox, Circle }
@@ -879,6 +883,7 @@ public sealed class PhysicsWorld
         {
             Array.Resize(ref freshKeys, freshCount * 2);
             Array.Resize(ref fresh, freshCount * 2);
+            Array.Resize(ref freshEvents, freshCount * 2);
         }
         freshKeys[freshCount] = key;
         fresh[freshCount] = new Contact { A = a, B = b };
@@ -946,6 +951,7 @@ public sealed class PhysicsWorld
             else
             {
                 ref var begun = ref fresh[r];
+                freshEvents[r] = eventCount;
                 QueueEvent(begun.A, begun.B, changeKeys[k], enter: true);
             }
         }
@@ -955,7 +961,7 @@ public sealed class PhysicsWorld
         for (var j = 0; j < freshCount; j++)
         {
             fresh[j].Seen = stamp;
-            AddContact(freshKeys[j], fresh[j]);
+            events[freshEvents[j]].At = AddContact(freshKeys[j], fresh[j]);
         }
         // The spare buffer must not keep destroyed objects reachable.
         Array.Clear(fresh, 0, freshCount);
@@ -1009,7 +1015,8 @@ public sealed class PhysicsWorld
         return i;
     }
 
-    private void AddContact(long key, Contact contact)
+    /// <summary>Adds a pair that began and returns its slot.</summary>
+    private int AddContact(long key, Contact contact)
     {
         int at;
         if (freeContactCount > 0) at = freeContacts[--freeContactCount];
@@ -1026,6 +1033,7 @@ public sealed class PhysicsWorld
         // Keep the table at most half full so probes stay short.
         if (liveContacts * 2 > pairHash.Length) RebuildPairHash(pairHash.Length * 2);
         else InsertHash(key, at);
+        return at;
     }
 
     private void InsertHash(long key, int index)
@@ -1169,7 +1177,9 @@ public sealed class PhysicsWorld
                 events[eventHead++] = default;
                 if (e.Enter)
                 {
-                    var idx = ContactIndex(e.Key);
+                    // A slot that holds another key now: the pair ended in an earlier callback.
+                    var idx = e.At;
+                    if ((uint)idx >= (uint)contactCount || contacts[idx].Key != e.Key) idx = ContactIndex(e.Key);
                     if (idx < 0 || contacts[idx].Entered) continue;
                     contacts[idx].Entered = true;
                     Deliver(e.A, e.B, enter: true);
