@@ -12,11 +12,19 @@ public class ImmortaMoveState : StateTemplate<AvatarBase>
     private const float WalkSpeed = 2.5f;
 
     private readonly ImmortalBase immortal;
+
+    // The immortal's own transform, held here: reaching it through the immortal's object cost a walker
+    // one more scattered read on every tick.
+    private readonly Transform body;
     private bool isplay;
     private float ragex;
     private float ragey;
 
-    public ImmortaMoveState(int id, ImmortalBase owner) : base(id, owner) => immortal = owner;
+    public ImmortaMoveState(int id, ImmortalBase owner) : base(id, owner)
+    {
+        immortal = owner;
+        body = owner.Transform;
+    }
 
     public override void OnEnter(object[] args)
     {
@@ -45,7 +53,7 @@ public class ImmortaMoveState : StateTemplate<AvatarBase>
             immortal.Ps = (int)STATA_TYPE.STATA_TYPE_IDLE;
             return;
         }
-        var a = immortal.Transform.Position;
+        var a = body.Position;
         var b = target.Transform.Position;
         if (immortal.TouchesTarget)
         {
@@ -67,7 +75,7 @@ public class ImmortaMoveState : StateTemplate<AvatarBase>
         var dir = length > 1e-6f ? flat / length : Vector2.UnitX;
         var step = new Vector3(dir, 0f);
         immortal.SetDirection(step);
-        immortal.Transform.Position = from + step * (WalkSpeed * Time.DeltaTime * ArmageddonMgr.GetInstance().Speed);
+        body.Position = from + step * (WalkSpeed * Time.DeltaTime * ArmageddonMgr.GetInstance().Speed);
         immortal.SetLay();
     }
 }

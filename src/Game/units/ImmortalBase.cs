@@ -115,6 +115,9 @@ public class ImmortalBase : AvatarBase, IEventHearer
     // The kill handed to the level's conditions, one number; the conditions only read it.
     private readonly float[] killedKind = new float[1];
 
+    // The immortal's own transform, for the drawing order worked out on every walk and pull step.
+    private Transform? body;
+
     // The height of the feet marker last written, so a walk step does not write the same place again.
     private float laydownFeet = float.NaN;
 
@@ -956,8 +959,9 @@ public class ImmortalBase : AvatarBase, IEventHearer
         // The feet are found through the immortal's own matrix, the same product the marker's world
         // place is made of: reading the marker would clean it, and every walk step would then have to
         // mark it dirty again.
-        var y = Transform.TransformPoint(new Vector2(0f, feet)).Y;
-        lay = ToolsUtil.GetPosSortingOrde(y, Transform.Position.X);
+        var body = this.body ??= Transform;
+        var y = body.TransformPoint(new Vector2(0f, feet)).Y;
+        lay = ToolsUtil.GetPosSortingOrde(y, body.Position.X);
         if (image != null) image.SortingOrder = lay;
         if (buff != null) buff.SortingOrder = lay - 2;
         if (debuff != null) debuff.SortingOrder = lay - 1;
