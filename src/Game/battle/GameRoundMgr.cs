@@ -227,10 +227,11 @@ public class GameRoundMgr : BaseManager<GameRoundMgr>
     /// <summary>Feeds one input to every active stage's entries.</summary>
     public void SetStage(int mode, float value)
     {
-        if (!ReferenceEquals(slotsFrom, dicStageConfigData))
+        if (!ReferenceEquals(slotsFrom, dicStageConfigData) || !ReferenceEquals(slotEntriesFrom, dicImmortalCreatConfig))
         {
             Array.Clear(slots);
             slotsFrom = dicStageConfigData;
+            slotEntriesFrom = dicImmortalCreatConfig;
         }
         if (slots.Length < liststageDatas.Count) Array.Resize(ref slots, Math.Max(8, 2 * liststageDatas.Count));
         // Backwards, because a finished stage leaves the list during the walk.
@@ -253,9 +254,10 @@ public class GameRoundMgr : BaseManager<GameRoundMgr>
 
     // The stage row and the creation entries of the record at each place of the list, as last looked
     // up: every kill walks the stages twice and every tick once, and each walk looked each record's row
-    // and entries up again. A place holds while the same record is there, for the same tables.
+    // and entries up again. A place holds while the same record is there; a change of either table empties them all.
     private StageSlot[] slots = [];
     private Dictionary<int, StageConfig>? slotsFrom;
+    private Dictionary<int, ImmortalCreatConfig>? slotEntriesFrom;
 
     private struct StageSlot
     {
@@ -263,7 +265,6 @@ public class GameRoundMgr : BaseManager<GameRoundMgr>
         public int Id;
         public StageConfig? Row;
         public ImmortalCreatConfig?[]? Entries;
-        public Dictionary<int, ImmortalCreatConfig>? EntriesFrom;
     }
 
     private bool RowOf(int i, StageData record, out StageConfig c)
@@ -281,14 +282,10 @@ public class GameRoundMgr : BaseManager<GameRoundMgr>
     private ImmortalCreatConfig?[] EntriesAt(int i, StageData record, StageConfig stage)
     {
         if (i < slots.Length && ReferenceEquals(slots[i].Record, record) && slots[i].Entries is { } known
-            && ReferenceEquals(slots[i].EntriesFrom, dicImmortalCreatConfig) && known.Length == stage.RangeValue.Count)
+            && known.Length == stage.RangeValue.Count)
             return known;
         var entries = EntriesOf(stage);
-        if (i < slots.Length && ReferenceEquals(slots[i].Record, record))
-        {
-            slots[i].Entries = entries;
-            slots[i].EntriesFrom = dicImmortalCreatConfig;
-        }
+        if (i < slots.Length && ReferenceEquals(slots[i].Record, record)) slots[i].Entries = entries;
         return entries;
     }
 
