@@ -324,18 +324,7 @@ public class RenderingTests
         // The twin plays with no rate, so it is updated every frame; the other is stopped and idles
         // between the bursts handed to both.
         var rt = new Runtime();
-        ParticleEmitter Make(string name)
-        {
-            var go = new GameObject(name);
-            go.Transform.Position = new Vector3(0.5f, -1, 0);
-            var e = go.AddComponent<ParticleEmitter>();
-            e.Stop();
-            e.Clear();
-            e.Rate = 0;
-            e.Lifetime = 0.3f;
-            e.Gravity = new Vector2(0.2f, -3);
-            return e;
-        }
+        ParticleEmitter Make(string name) => StoppedEmitter(name, new Vector3(0.5f, -1, 0), 0.3f, new Vector2(0.2f, -3), 100);
         var idle = Make("idle");
         var twin = Make("twin");
         twin.Burst = 0;
@@ -359,25 +348,28 @@ public class RenderingTests
         Assert.Equal(0, idle.ParticleCount);
     }
 
+    // An emitter that emits only when told, made for comparing two of the same kind frame by frame.
+    private static ParticleEmitter StoppedEmitter(string name, Vector3 at, float lifetime, Vector2 gravity, int maxParticles)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var e = go.AddComponent<ParticleEmitter>();
+        e.Stop();
+        e.Clear();
+        e.Rate = 0;
+        e.Lifetime = lifetime;
+        e.MaxParticles = maxParticles;
+        e.Gravity = gravity;
+        return e;
+    }
+
     [Fact]
     public void A_stopped_emitter_asked_only_now_and_then_ages_as_one_run_every_frame()
     {
         // The twin plays at no rate, so every one of its frames runs; the other stops emitting and
         // only counts the frames it owes until it is drawn, asked, changed or played.
         var rt = new Runtime();
-        ParticleEmitter Make(string name)
-        {
-            var go = new GameObject(name);
-            go.Transform.Position = new Vector3(-0.5f, 1, 0);
-            var e = go.AddComponent<ParticleEmitter>();
-            e.Stop();
-            e.Clear();
-            e.Rate = 0;
-            e.Lifetime = 0.5f;
-            e.MaxParticles = 60;
-            e.Gravity = new Vector2(0.4f, -2);
-            return e;
-        }
+        ParticleEmitter Make(string name) => StoppedEmitter(name, new Vector3(-0.5f, 1, 0), 0.5f, new Vector2(0.4f, -2), 60);
         var lazy = Make("lazy");
         var twin = Make("twin");
         twin.Burst = 0;
